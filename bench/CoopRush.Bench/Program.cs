@@ -1,0 +1,11 @@
+using CoopRush.Bench;
+
+var command = args.Length > 0 ? args[0] : "";
+switch (command)
+{
+    case "frames-headless":
+        return HeadlessFramesBench.Run();
+    default:
+        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless>");
+        return 2;
+}

@@ -1,0 +1,34 @@
+namespace CoopRush.Engine.Hosting;
+
+/// <summary>How an engine is made: its seed, its folders and how it logs.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>The random seed; null takes one from the host's clock (and logs it).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The data folder; null keeps settings in memory only (tests).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Where cooprush.log goes; null writes no log file.</summary>
+    public string? StateFolder { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Keep log lines in memory for <see cref="EngineLog.Lines"/>.</summary>
+    public bool KeepLogLines { get; init; }
+
+    /// <summary>Rethrow exceptions from hooks instead of logging them and going on (tests).</summary>
+    public bool ThrowOnHookError { get; init; }
+
+    /// <summary>The wall clock, used only to name files (for example a corrupt settings file kept aside).</summary>
+    public Func<DateTimeOffset> UtcNow { get; init; } = static () => TimeProvider.System.GetUtcNow();
+
+    /// <summary>Options for a test: fixed seed, settings in memory, log kept, no console, errors thrown.</summary>
+    public static EngineOptions ForTests(int seed = 1) => new()
+    {
+        Seed = seed,
+        LogToConsole = false,
+        KeepLogLines = true,
+        ThrowOnHookError = true,
+    };
+}

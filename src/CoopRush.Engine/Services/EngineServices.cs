@@ -1,0 +1,10 @@
+namespace CoopRush.Engine.Services;
+
+/// <summary>
+/// The platform services of the engine. The host fills them with desktop implementations;
+/// tests swap in recording ones.
+/// </summary>
+public sealed class EngineServices(IDeviceService device)
+{
+    public IDeviceService Device { get; set; } = device;
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace CoopRush.Game.Core;
+
+/// <summary>Every key the game keeps in the settings store, in one place. The kind of each is in its comment.</summary>
+public static class SettingsKeys
+{
+    /// <summary>float: the coin balance.</summary>
+    public const string TotalCoins = "TotalCoins";
+
+    /// <summary>int: the prop the human player wears.</summary>
+    public const string SelectedPropIndex = "SelectedPropIndex";
+
+    /// <summary>int: set to 1 whenever a prop choice is confirmed.</summary>
+    public const string PropSelected = "PropSelected";
+
+    /// <summary>string: the text shared with a picture.</summary>
+    public const string ShareMessage = "ShareMessage";
+
+    /// <summary>string: the player's display name.</summary>
+    public const string PlayerName = "PlayerName";
+
+    /// <summary>int: 1 once a profile has been saved.</summary>
+    public const string SetProfile = "SetProfile";
+
+    /// <summary>int: 0 or 1, the gender toggle and avatar index.</summary>
+    public const string SetGender = "SetGender";
+
+    /// <summary>int: music switch, 1 on, 0 off.</summary>
+    public const string MusicOn = "music_on";
+
+    /// <summary>int: 1 once the music switch has had its first value.</summary>
+    public const string MusicButton = "MusicButton";
+
+    /// <summary>int: sound switch, 1 on, 0 off.</summary>
+    public const string SoundOn = "sound_on";
+
+    /// <summary>int: 1 once the sound switch has had its first value.</summary>
+    public const string SoundButton = "SoundButton";
+
+    /// <summary>int: matches started since installation.</summary>
+    public const string GamePlayCount = "GamePlayCount";
+
+    /// <summary>int: matches started since the rate prompt was last put off.</summary>
+    public const string Rating = "Rating";
+
+    /// <summary>int: 0 no match yet, 1 first prompt due, 2 prompt shown or put off.</summary>
+    public const string ShowRate = "ShowRate";
+
+    /// <summary>int: 1 once the player used the rate action.</summary>
+    public const string IsRatingCompleted = "IsRatingCompleted";
+
+    /// <summary>The family prefix of the prop ownership flags.</summary>
+    public const string CharacterPropPrefix = "CharacterProp";
+
+    /// <summary>int: ownership of prop <paramref name="index"/> ("CharacterProp" and the index in plain digits).</summary>
+    public static string CharacterProp(int index) => CharacterPropPrefix + index.ToString(CultureInfo.InvariantCulture);
+}
