@@ -150,6 +150,25 @@ public abstract class Component
     {
     }
 
+    /// <summary>A collider entered a trigger of this object, or this object's collider entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>A contact started between a collider of this object and another non-trigger collider.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>This object's character mover touched a collider while moving.</summary>
+    protected internal virtual void OnMoverHit(MoverHit hit)
+    {
+    }
+
     /// <summary>The app lost (true) or regained (false) focus.</summary>
     protected internal virtual void OnPause(bool paused)
     {
