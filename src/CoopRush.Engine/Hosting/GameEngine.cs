@@ -2,6 +2,7 @@ using System.Numerics;
 using CoopRush.Engine.Audio;
 using CoopRush.Engine.Input;
 using CoopRush.Engine.Physics;
+using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.Services;
 using CoopRush.Engine.Storage;
@@ -51,6 +52,8 @@ public sealed partial class GameEngine : IDisposable
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
         Audio = new AudioSystem(this);
+        Rendering = new RenderWorld(this);
+        Ui = new UiSystem(this);
     }
 
     public EngineOptions Options { get; }
@@ -74,6 +77,10 @@ public sealed partial class GameEngine : IDisposable
     public InputState Input { get; }
 
     public AudioSystem Audio { get; }
+
+    public RenderWorld Rendering { get; }
+
+    public UiSystem Ui { get; }
 
     /// <summary>Physics steps run by the last frame.</summary>
     public int LastFrameSteps { get; private set; }
@@ -109,6 +116,8 @@ public sealed partial class GameEngine : IDisposable
     {
         Time.BeginFrame(realDelta);
         Toasts.Advance(Time.UnscaledDeltaTime);
+        Ui.RouteInput(Input);
+        Input.BeginFrame();
         FlushStarts();
 
         var steps = 0;

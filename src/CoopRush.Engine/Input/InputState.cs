@@ -121,6 +121,11 @@ public sealed class InputState
 
     public void SetScreenSize(Vector2 size) => ScreenSize = Vector2.Max(size, Vector2.One);
 
+    /// <summary>After the UI has routed this frame's pointer: updates what derives from raw input (axes, joystick).</summary>
+    internal void BeginFrame()
+    {
+    }
+
     /// <summary>Clears what was pressed, released or typed this frame.</summary>
     internal void EndFrame()
     {

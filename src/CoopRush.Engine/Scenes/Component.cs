@@ -3,6 +3,7 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Audio;
 using CoopRush.Engine.Input;
 using CoopRush.Engine.Physics;
+using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Services;
 using CoopRush.Engine.Storage;
 using CoopRush.Engine.Timing;
@@ -44,6 +45,10 @@ public abstract class Component
     public ToastBoard Toasts => Engine.Toasts;
 
     public EngineServices Services => Engine.Services;
+
+    public RenderWorld Rendering => Engine.Rendering;
+
+    public UiSystem Ui => Engine.Ui;
 
     /// <summary>The name of the object the component is on.</summary>
     public string Name => Object.Name;
