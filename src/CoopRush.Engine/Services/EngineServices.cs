@@ -7,4 +7,7 @@ namespace CoopRush.Engine.Services;
 public sealed class EngineServices(IDeviceService device)
 {
     public IDeviceService Device { get; set; } = device;
+
+    /// <summary>PNG encoding and screen capture; the window host puts in its own.</summary>
+    public IPictureEncoder Pictures { get; set; } = new PngPictureEncoder();
 }
