@@ -176,6 +176,7 @@ public sealed partial class GameEngine : IDisposable
 
     public void Dispose()
     {
+        Physics.Dispose();
         Log.Dispose();
     }
 
