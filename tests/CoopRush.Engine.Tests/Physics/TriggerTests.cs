@@ -121,4 +121,27 @@ public sealed class TriggerTests : IDisposable
 
         Assert.Equal(["Zone:Enter:Ball"], _s.Journal);
     }
+
+    [Fact]
+    public void Colliders_added_and_removed_inside_a_report_take_effect_at_the_next_step()
+    {
+        var zone = _s.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        var log = _s.Listen(zone);
+        var ball = _s.Ball("Ball", new Vector3(0f, 5f, 0f), kinematic: true);
+        log.OnEnter = _ =>
+        {
+            _s.Box("Gate", new Vector3(0f, 0f, 5f), new Vector3(1f));
+            zone.GetComponent<BoxCollider>()!.Enabled = false;
+        };
+        _s.Steps(1);
+
+        ball.Transform.Position = Vector3.Zero;
+        _s.Steps(1);
+        ball.Transform.Position = new Vector3(0f, 5f, 0f);
+        _s.Steps(1);
+
+        Assert.Equal(["Zone:Enter:Ball"], _s.Journal); // switched off inside its report: no exit follows
+        Assert.True(_s.World.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out var hit));
+        Assert.Equal("Gate", hit.Object.Name);
+    }
 }
