@@ -95,11 +95,11 @@ public static class MatchScene
     {
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = RenderWorld.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 9.6f, -8.6f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 0.4f));
+        camera.Transform.Position = new Vector3(0f, 9.1f, -7.9f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 0.35f));
         camera.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 55f;
+            c.FieldOfView = 52f;
             c.Background = Palette.Sky;
         });
 
