@@ -64,8 +64,8 @@ internal static class MatchKit
     /// <summary>Steps frames until <paramref name="seconds"/> of game time have passed.</summary>
     public static void Seconds(GameEngine engine, float seconds) => engine.Step((int)MathF.Ceiling(seconds / Dt), Dt);
 
-    /// <summary>Enough time for one sensor scan.</summary>
-    public static void Scan(GameEngine engine) => engine.Step(11, Dt);
+    /// <summary>Enough time for a sensor scan after a change, and the frame after it that reads the new list.</summary>
+    public static void Scan(GameEngine engine) => engine.Step(12, Dt);
 
     public static FaceColor.FaceColors[] AllColours =>
         [FaceColor.FaceColors.Yellow, FaceColor.FaceColors.Purple, FaceColor.FaceColors.Blue, FaceColor.FaceColors.Red];
