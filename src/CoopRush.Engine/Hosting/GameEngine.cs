@@ -47,7 +47,10 @@ public sealed partial class GameEngine : IDisposable
         Scheduler = new Scheduler(Time, ReportHookError);
         Scenes = new SceneManager(this);
         Settings = new SettingsStore(options.DataFolder, Log, options.UtcNow);
-        Services = new EngineServices(new DesktopDevice(options.DataFolder ?? Path.GetTempPath()));
+        var dataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "cooprush-memory");
+        Services = new EngineServices(
+            new DesktopDevice(dataFolder),
+            options.DataFolder is null ? new RecordingSocialAnalytics() : new DesktopSocialAnalytics(dataFolder, Log, options.UtcNow));
         Toasts = new ToastBoard();
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
@@ -174,8 +177,15 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Saves the settings; hosts call this at exit, so every value survives a normal exit.</summary>
     public void Shutdown() => Settings.Flush();
 
+    /// <summary>Tears the world down (every object dies, so static instances read empty) and closes the log.</summary>
     public void Dispose()
     {
+        foreach (var root in _roots.ToArray())
+        {
+            Destroy(root);
+        }
+
+        ProcessDestroyQueue();
         Log.Dispose();
     }
 

@@ -4,7 +4,9 @@ namespace CoopRush.Engine.Services;
 /// The platform services of the engine. The host fills them with desktop implementations;
 /// tests swap in recording ones.
 /// </summary>
-public sealed class EngineServices(IDeviceService device)
+public sealed class EngineServices(IDeviceService device, ISocialAnalytics socialAnalytics)
 {
     public IDeviceService Device { get; set; } = device;
+
+    public ISocialAnalytics SocialAnalytics { get; set; } = socialAnalytics;
 }

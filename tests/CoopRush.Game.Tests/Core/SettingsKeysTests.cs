@@ -1,0 +1,19 @@
+using CoopRush.Game.Core;
+
+namespace CoopRush.Game.Tests.Core;
+
+public class SettingsKeysTests
+{
+    [Theory]
+    [InlineData(0, "CharacterProp0")]
+    [InlineData(3, "CharacterProp3")]
+    [InlineData(12, "CharacterProp12")]
+    public void Prop_flags_are_the_prefix_and_the_plain_index(int index, string key) =>
+        Assert.Equal(key, SettingsKeys.CharacterProp(index));
+
+    [Fact]
+    public void Team_colours_keep_their_stored_numbers()
+    {
+        Assert.Equal([0, 1, 2, 3], new[] { FaceColor.FaceColors.Yellow, FaceColor.FaceColors.Purple, FaceColor.FaceColors.Blue, FaceColor.FaceColors.Red }.Select(c => (int)c));
+    }
+}
