@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopRush.Engine.Scenes;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -16,7 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliderQueue = [];
     private readonly List<RigidBody> _bodyQueue = [];
     private readonly List<Collider> _hierarchyScratch = [];
-    private readonly Dictionary<ulong, ColliderShape> _shapes = [];
+    private readonly Dictionary<ulong, IColliderShape> _shapes = [];
 
     internal void Register(Collider c)
     {
@@ -112,7 +113,7 @@ public sealed partial class PhysicsWorld
 
         var ori = link.Native.Orientation;
         var pos = link.Native.Position;
-        shape.CalculateBoundingBox(ori, pos, out var box);
+        shape.Shape.CalculateBoundingBox(ori, pos, out var box);
         return new ColliderBounds(box.Min, box.Max);
     }
 
@@ -273,45 +274,62 @@ public sealed partial class PhysicsWorld
     {
         c.NeedsRebuild = false;
         var t = c.Transform;
+        var isMover = c is CharacterMover;
+        var isTrigger = c.IsTrigger && !isMover;
+
+        // Movers ignore their object's scale and rotation; other shapes take the object's scale.
+        var scale = isMover ? Vector3.One : Abs(t.LossyScale);
+        var primitive = c.CreatePrimitive(scale, isTrigger, out var axisRotation);
+        c.ShapeOffset = c.Center * scale;
+        c.ShapeTurn = axisRotation;
+        c.RelativePosition = Vector3.Zero;
+        c.RelativeRotation = Quaternion.Identity;
+
         BodyLink link;
+        RigidBodyShape shape;
         if (target is not null)
         {
+            // A body's part: placed in the body's frame, through an offset shape when it is not on the body's origin.
             link = target;
+            if (t != link.Source)
+            {
+                (c.RelativePosition, c.RelativeRotation) = Relative(link.Source, t);
+            }
+
+            var offset = c.RelativePosition + Vector3.Transform(c.ShapeOffset, c.RelativeRotation);
+            var rotation = c.RelativeRotation * axisRotation;
+            shape = offset.LengthSquared() < 1e-12f && NearRotation(rotation, Quaternion.Identity)
+                ? primitive
+                : new ColliderOffset(c, isTrigger, primitive, offset, JMatrix.CreateFromQuaternion(rotation));
         }
         else
         {
+            // A static collider or a mover gets a body of its own, placed on the shape itself.
             var native = NativeWorld().CreateRigidBody();
-            var kind = c is CharacterMover ? LinkKind.Mover : LinkKind.Static;
-            native.MotionType = kind == LinkKind.Mover ? MotionType.Kinematic : MotionType.Static;
-            native.Position = t.Position;
-            native.Orientation = kind == LinkKind.Mover ? JQuaternion.Identity : t.Rotation;
+            var kind = isMover ? LinkKind.Mover : LinkKind.Static;
+            native.MotionType = isMover ? MotionType.Kinematic : MotionType.Static;
+            if (isMover)
+            {
+                native.Position = t.Position + c.Center;
+            }
+            else
+            {
+                var (pos, rot) = StaticPose(c);
+                native.Position = pos;
+                native.Orientation = rot;
+            }
+
             link = new BodyLink(kind, native, t, c.Sequence) { SeenVersion = t.Version, Fresh = false };
             native.Tag = link;
-            if (kind == LinkKind.Mover)
+            if (isMover)
             {
                 Subscribe(native);
             }
 
             InsertLink(link);
+            shape = primitive;
         }
 
-        // The shape's pose in its body's frame: the collider object's pose relative to the body's object, then the centre.
-        var scale = Vector3.One;
-        var relPos = Vector3.Zero;
-        var relRot = Quaternion.Identity;
-        if (c is not CharacterMover)
-        {
-            scale = Abs(t.LossyScale);
-            if (t != link.Source)
-            {
-                (relPos, relRot) = Relative(link.Source, t);
-            }
-        }
-
-        var primitive = c.CreatePrimitive(scale, out var axisRotation);
-        var offset = relPos + Vector3.Transform(c.Center * scale, relRot);
-        var rotation = JMatrix.CreateFromQuaternion(relRot * axisRotation);
-        var shape = new ColliderShape(c, primitive, offset, rotation, c.IsTrigger && c is not CharacterMover);
         link.Native.AddShape(shape, link.Kind == LinkKind.Rigid ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
         link.Colliders.Add(c);
         if (link.Kind == LinkKind.Rigid)
@@ -319,18 +337,25 @@ public sealed partial class PhysicsWorld
             ApplyMass(link);
         }
 
-        _shapes[shape.ShapeId] = shape;
-        c.Shape = shape;
+        var part = (IColliderShape)shape;
+        _shapes[shape.ShapeId] = part;
+        c.Shape = part;
         c.Link = link;
         c.BuiltScale = scale;
-        c.RelativePosition = relPos;
-        c.RelativeRotation = relRot;
         c.SeenVersion = t.Version;
-        if (shape.IsTrigger)
+        if (isTrigger)
         {
             c.Inside ??= [];
             InsertBySequence(_triggers, c);
         }
+    }
+
+    /// <summary>Where a static collider's own body goes: on the shape's centre, turned onto the shape's axis.</summary>
+    private static (Vector3 Position, Quaternion Rotation) StaticPose(Collider c)
+    {
+        var t = c.Transform;
+        var rotation = t.Rotation;
+        return (t.Position + Vector3.Transform(c.ShapeOffset, rotation), rotation * c.ShapeTurn);
     }
 
     private void Detach(Collider c)
@@ -350,7 +375,7 @@ public sealed partial class PhysicsWorld
         link.Colliders.Remove(c);
         if (link.Kind == LinkKind.Rigid)
         {
-            link.Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            link.Native.RemoveShape(shape.Shape, MassInertiaUpdateMode.Preserve);
             if (link.Colliders.Count > 0)
             {
                 ApplyMass(link);
