@@ -64,6 +64,9 @@ public abstract class Collider : Component
 
     internal bool Queued { get; set; }
 
+    /// <summary>In the world's list of colliders (creation order).</summary>
+    internal bool Listed { get; set; }
+
     internal bool NeedsRebuild { get; set; }
 
     internal BodyLink? Link { get; set; }

@@ -21,14 +21,20 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        if (c.Registered)
+        if (c.Registered || _disposed)
         {
             return;
         }
 
         c.Registered = true;
         NativeWorld();
-        InsertBySequence(_colliders, c);
+        if (!c.Listed)
+        {
+            // Switched off and on again before the next flush, it is still listed.
+            c.Listed = true;
+            InsertBySequence(_colliders, c);
+        }
+
         Queue(c);
     }
 
@@ -45,7 +51,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(RigidBody rb)
     {
-        if (rb.Registered)
+        if (rb.Registered || _disposed)
         {
             return;
         }
@@ -223,7 +229,12 @@ public sealed partial class PhysicsWorld
         if (!Usable(c))
         {
             Detach(c);
-            _colliders.Remove(c);
+            if (c.Listed)
+            {
+                c.Listed = false;
+                _colliders.Remove(c);
+            }
+
             return;
         }
 
