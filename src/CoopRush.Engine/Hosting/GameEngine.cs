@@ -186,6 +186,7 @@ public sealed partial class GameEngine : IDisposable
         }
 
         ProcessDestroyQueue();
+        Physics.Dispose();
         Log.Dispose();
     }
 
