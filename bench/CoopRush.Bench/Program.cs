@@ -5,6 +5,8 @@ switch (command)
 {
     case "frames-headless":
         return HeadlessFramesBench.Run();
+    case "physics":
+        return PhysicsBench.Run();
     default:
         Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless>");
         return 2;

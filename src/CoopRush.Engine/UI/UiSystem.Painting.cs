@@ -57,9 +57,11 @@ public sealed partial class UiSystem
 
         var (rect, unit) = isRoot ? (parentRect, parentUnit) : RectTransform.Layout(obj.GetComponent<RectTransform>(), parentRect, parentUnit);
         var ctx = new UiPaintContext(painter, rect, unit, alpha, this);
-        foreach (var c in obj.Components)
+        // Indexed loops: the frame's UI walk should not allocate enumerators.
+        var components = obj.Components;
+        for (var k = 0; k < components.Count; k++)
         {
-            if (c is UiElement e && e.IsActiveAndEnabled)
+            if (components[k] is UiElement e && e.IsActiveAndEnabled)
             {
                 try
                 {
@@ -123,10 +125,10 @@ public sealed partial class UiSystem
             var rect = new UiRect(MathF.Round((screen.X - box.X) / 2f), MathF.Round(y), MathF.Round(box.X), MathF.Round(box.Y));
             painter.FillRect(rect, new Color(0.08f, 0.08f, 0.1f, 0.86f * opacity), MathF.Min(rect.Height / 2f, 24f * s));
             var inner = new UiRect(rect.X + padX, rect.Y + padY, rect.Width - (2f * padX), rect.Height - (2f * padY));
-            var origins = TextLayout.Place(painter, lines, font, lineHeight, inner, TextAnchor.UpperCenter);
             for (var i = 0; i < lines.Count; i++)
             {
-                painter.DrawText(lines[i], origins[i], font, Color.White.WithAlpha(opacity));
+                var at = TextLayout.Origin(painter, lines[i], i, lines.Count, font, lineHeight, inner, TextAnchor.UpperCenter);
+                painter.DrawText(lines[i], at, font, Color.White.WithAlpha(opacity));
             }
         }
     }

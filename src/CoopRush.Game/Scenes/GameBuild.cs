@@ -12,6 +12,7 @@ public static class GameBuild
         engine.Scenes.AddToBuild(SceneNames.Menu, BuildMenu);
         engine.Scenes.AddToBuild(SceneNames.Match, MatchScene.Build);
         engine.Scenes.AddToBuild(SceneNames.Character, CharacterScene.Build);
+        engine.Scenes.AddToBuild(UiGalleryScene.Name, UiGalleryScene.Build);
     }
 
     /// <summary>The scene a fresh start opens.</summary>
