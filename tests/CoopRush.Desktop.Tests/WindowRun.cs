@@ -1,0 +1,88 @@
+using System.Numerics;
+using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Input;
+using CoopRush.Engine.Raylib;
+using CoopRush.Engine.Rendering;
+using CoopRush.Game.Assets;
+
+namespace CoopRush.Desktop.Tests;
+
+/// <summary>
+/// One run of the real window host in this process (Raylib allows one window per process): the test stage,
+/// a key held and a joystick drag pushed in through the host's input hook, a screenshot after the last frame.
+/// </summary>
+internal sealed class WindowRun
+{
+    public const int Frames = 60;
+
+    private static readonly Lazy<WindowRun> Once = new(() => new WindowRun());
+
+    private WindowRun()
+    {
+        var folder = Directory.CreateTempSubdirectory("cooprush-window-").FullName;
+        ScreenshotPath = Path.Combine(folder, "stage.png");
+        using var engine = new GameEngine(EngineOptions.ForTests(5));
+        var burst = TestStage.Build(engine);
+        Vector2 dragFrom = default;
+        var host = new RaylibHost(engine, new HostOptions
+        {
+            Frames = Frames,
+            TargetFps = 0,
+            ScreenshotPath = ScreenshotPath,
+            BeforeFrame = (e, frame) =>
+            {
+                var input = e.Input;
+                if (frame == 2)
+                {
+                    burst.Play();
+                    e.Audio.PlayClip(Sounds.Cluck);
+                }
+
+                // Frames 10 to 19: D held. Frames 30 to 40: the joystick knob dragged right, then up.
+                if (frame is >= 10 and < 20)
+                {
+                    input.SetKey(Key.D, true);
+                }
+
+                if (frame == 30)
+                {
+                    dragFrom = input.Joystick.Centre;
+                }
+
+                if (frame is >= 30 and <= 40)
+                {
+                    var r = input.Joystick.Radius;
+                    input.SetPointer(frame < 36 ? dragFrom + new Vector2(r * (frame - 30) / 4f, 0f) : dragFrom + new Vector2(0f, -r), true);
+                }
+            },
+            AfterFrame = (e, frame) =>
+            {
+                Axes.Add((e.Input.GetAxis("Horizontal"), e.Input.GetAxis("Vertical")));
+                if (frame == Frames - 1)
+                {
+                    Screen = e.Services.Pictures.CaptureScreen();
+                    Png = Screen is null ? [] : e.Services.Pictures.EncodePng(Screen);
+                }
+            },
+        });
+        ExitCode = host.Run();
+        FramesRun = host.FramesRun;
+        Log = engine.Log.Lines;
+    }
+
+    public static WindowRun Result => Once.Value;
+
+    public string ScreenshotPath { get; }
+
+    public int ExitCode { get; }
+
+    public long FramesRun { get; }
+
+    public List<(float Horizontal, float Vertical)> Axes { get; } = [];
+
+    public Texture? Screen { get; private set; }
+
+    public byte[] Png { get; private set; } = [];
+
+    public IReadOnlyList<string> Log { get; }
+}
