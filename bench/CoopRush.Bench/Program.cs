@@ -5,7 +5,9 @@ switch (command)
 {
     case "frames-headless":
         return HeadlessFramesBench.Run();
+    case "frames":
+        return FramesBench.Run();
     default:
-        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless>");
+        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless|frames>");
         return 2;
 }
