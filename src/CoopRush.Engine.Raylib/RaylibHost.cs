@@ -66,7 +66,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         _cache = new GpuCache(log);
         _renderer = new SceneRenderer(_cache, log);
-        _painter = new RaylibUiPainter(FontLoader.Load(log), _cache);
+        _painter = new RaylibUiPainter(FontLoader.Load(log, _options.FontPath), _cache);
         _draw = DrawFrame;
         var oldPictures = Engine.Services.Pictures;
         Engine.Services.Pictures = new RaylibPictureEncoder();
@@ -151,6 +151,9 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         painter.EndFrame();
         RL.EndDrawing();
     }
+
+    /// <summary>Resizes the window as a player dragging its corner would (tests).</summary>
+    internal static void ResizeWindow(int width, int height) => RL.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
 
     private void WindowKeys()
     {

@@ -56,6 +56,14 @@ public class WindowHostTests
     }
 
     [DisplayFact]
+    public void A_missing_font_falls_back_to_the_built_in_one_and_the_ui_pass_draws_toasts_on_top()
+    {
+        Assert.Single(Run.Log, l => l.Contains("using the built-in font", StringComparison.Ordinal));
+        var top = new Engine.Rendering.Texture(1280, 100, Run.Screen!.Pixels[..(1280 * 100 * 4)]);
+        Assert.True(Pixels.Find(top, (r, g, b) => r > 200 && g > 200 && b > 200).Count > 30, "no toast text at the top");
+    }
+
+    [DisplayFact]
     public void Audio_opens_once_or_says_once_that_it_plays_silently()
     {
         var told = Run.Log.Count(l => l == "Audio device open" || l == "no audio device: playing silently");

@@ -29,11 +29,13 @@ internal sealed class WindowRun
             Frames = Frames,
             TargetFps = 0,
             ScreenshotPath = ScreenshotPath,
+            FontPath = "/no/such/font.ttf",
             BeforeFrame = (e, frame) =>
             {
                 var input = e.Input;
                 if (frame == 2)
                 {
+                    e.Toasts.Show("Hello from the window", Engine.UI.ToastPosition.Top, Engine.UI.ToastDuration.ThreeSeconds);
                     burst.Play();
                     e.Audio.PlayClip(Sounds.Cluck);
                 }
@@ -42,6 +44,17 @@ internal sealed class WindowRun
                 if (frame is >= 10 and < 20)
                 {
                     input.SetKey(Key.D, true);
+                }
+
+                // Frames 46 to 51: squeezed to one pixel, then back.
+                if (frame == 46)
+                {
+                    RaylibHost.ResizeWindow(1, 1);
+                }
+
+                if (frame == 51)
+                {
+                    RaylibHost.ResizeWindow(1280, 720);
                 }
 
                 if (frame == 30)
