@@ -33,6 +33,8 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 
     public long FramesRun { get; private set; }
 
+    internal GpuCache? Cache => _cache;
+
     /// <summary>Mesh parts and quads the last frame drew.</summary>
     public int LastDrawCalls => _renderer?.LastDrawCalls ?? 0;
 
@@ -183,6 +185,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         if (paused != _paused)
         {
             _paused = paused;
+            Engine.Log.Info(paused ? "Window lost focus: pausing" : "Window has focus again: resuming");
             Engine.NotifyPause(paused);
         }
     }

@@ -7,7 +7,7 @@ namespace CoopRush.Desktop.Tests;
 
 /// <summary>
 /// What the window tests look at: a grey ground, a box in each team colour (red on +X, blue on −X), a decal,
-/// a burst of green particles, a sun and a camera at (0, 5, −8) looking at the origin.
+/// a pane of half-clear glass, a burst of green particles, a sun and a camera at (0, 5, −8) looking at the origin.
 /// </summary>
 internal static class TestStage
 {
@@ -38,6 +38,9 @@ internal static class TestStage
             Mesh("Blue", Meshes.Sphere(0.6f), new Vector3(-2.5f, 0.6f, 0f), Blue, engine).CastsBlobShadow = true;
             Mesh("Yellow", Meshes.Capsule(0.4f, 1.4f), new Vector3(1f, 0.7f, 3f), Yellow, engine);
             Mesh("Purple", Meshes.Cylinder(0.5f, 1f), new Vector3(-1f, 0.5f, 3f), Purple, engine);
+
+            // Half-clear glass in front of the lower half of the red box.
+            Mesh("Glass", Meshes.Box(new Vector3(1.4f, 0.5f, 0.05f)), new Vector3(2.5f, 0.25f, -0.8f), new Color(1f, 1f, 1f, 0.5f), engine);
 
             var decal = engine.CreateObject("Decal");
             decal.Transform.Position = new Vector3(0f, 0f, -2f);

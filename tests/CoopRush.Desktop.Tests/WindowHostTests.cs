@@ -36,6 +36,9 @@ public class WindowHostTests
         // Red stands at +X, blue at −X: +X must be on the right.
         Assert.True(red.MeanX > 640 && blue.MeanX < 640, $"red at x {red.MeanX}, blue at x {blue.MeanX}");
 
+        // The glass blends over the red behind it.
+        Assert.True(Pixels.Find(screen, (r, g, b) => r > 180 && g is > 90 and < 190 && b is > 90 and < 190 && Math.Abs(g - b) < 25).Count > 150, "no red seen through the glass");
+
         // Lit: the same red is brighter on some faces than on others.
         var bright = Pixels.Find(screen, (r, g, b) => r > 215 && g < 80 && b < 80).Count;
         var dim = Pixels.Find(screen, (r, g, b) => r is > 90 and < 190 && g < 50 && b < 50).Count;
@@ -61,6 +64,13 @@ public class WindowHostTests
         Assert.Single(Run.Log, l => l.Contains("using the built-in font", StringComparison.Ordinal));
         var top = new Engine.Rendering.Texture(1280, 100, Run.Screen!.Pixels[..(1280 * 100 * 4)]);
         Assert.True(Pixels.Find(top, (r, g, b) => r > 200 && g > 200 && b > 200).Count > 30, "no toast text at the top");
+    }
+
+    [DisplayFact]
+    public void A_mesh_gets_its_gpu_copy_when_first_drawn_and_loses_it_once_collected()
+    {
+        Assert.Equal(Run.MeshesBefore + 1, Run.MeshesWhileDrawn);
+        Assert.Equal(Run.MeshesBefore, Run.MeshesAfterSweep);
     }
 
     [DisplayFact]

@@ -24,6 +24,7 @@ internal sealed class WindowRun
         using var engine = new GameEngine(EngineOptions.ForTests(5));
         var burst = TestStage.Build(engine);
         Vector2 dragFrom = default;
+        RaylibHost? self = null;
         var host = new RaylibHost(engine, new HostOptions
         {
             Frames = Frames,
@@ -44,6 +45,28 @@ internal sealed class WindowRun
                 if (frame is >= 10 and < 20)
                 {
                     input.SetKey(Key.D, true);
+                }
+
+                // Frames 20 to 27: a mesh drawn for a few frames, destroyed and collected.
+                if (frame == 20)
+                {
+                    MeshesBefore = self!.Cache!.MeshCount;
+                    AddThrowawayMesh(e);
+                }
+
+                if (frame == 22)
+                {
+                    MeshesWhileDrawn = self!.Cache!.MeshCount;
+                    e.Destroy(e.FindObject("Throwaway"));
+                }
+
+                if (frame == 27)
+                {
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    GC.Collect();
+                    self!.Cache!.Sweep();
+                    MeshesAfterSweep = self.Cache.MeshCount;
                 }
 
                 // Frames 46 to 51: squeezed to one pixel, then back.
@@ -78,12 +101,19 @@ internal sealed class WindowRun
                 }
             },
         });
+        self = host;
         ExitCode = host.Run();
         FramesRun = host.FramesRun;
         Log = engine.Log.Lines;
     }
 
     public static WindowRun Result => Once.Value;
+
+    public int MeshesBefore { get; private set; }
+
+    public int MeshesWhileDrawn { get; private set; }
+
+    public int MeshesAfterSweep { get; private set; }
 
     public string ScreenshotPath { get; }
 
@@ -98,4 +128,13 @@ internal sealed class WindowRun
     public byte[] Png { get; private set; } = [];
 
     public IReadOnlyList<string> Log { get; }
+
+    // Not inlined, so no local of this frame keeps the mesh alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void AddThrowawayMesh(GameEngine engine)
+    {
+        var obj = engine.CreateObject("Throwaway");
+        obj.Transform.Position = new Vector3(0f, 3f, 2f);
+        obj.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Sphere(0.3f); r.SharedMaterial = new Material("Throwaway", Color.White); });
+    }
 }
