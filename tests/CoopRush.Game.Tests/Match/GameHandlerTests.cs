@@ -30,7 +30,7 @@ public sealed class GameHandlerTests
         SceneObject[] levels = [];
         using var engine = MatchKit.Run(e =>
         {
-            var hen = HenPrefab.Create(Farm, cluck: null);
+            var hen = HenPrefab.Create(Farm);
             levels = [.. LayoutBuilders.BuildAll(e, Farm, hen).Take(layouts)];
             e.CreateObject("GameManager").AddComponent<GameHandler>(g => g.Levels = levels);
         }, seed: seed);

@@ -56,7 +56,7 @@ internal static class MatchKit
 
     /// <summary>The real hen, from the hen prefab.</summary>
     public static HenHandler PrefabHen(GameEngine engine, Vector3 at) =>
-        HenPrefab.Spawn(engine, HenPrefab.Create(new FarmMaterials(), cluck: null), at);
+        HenPrefab.Spawn(engine, HenPrefab.Create(new FarmMaterials()), at);
 
     public static Material[] Pool(int count, string prefix = "M") =>
         [.. Enumerable.Range(0, count).Select(i => new Material(prefix + i, new Color(i / 10f, 0.5f, 0.5f)))];

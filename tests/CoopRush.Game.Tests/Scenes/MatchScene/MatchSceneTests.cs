@@ -125,6 +125,7 @@ public sealed class MatchSceneTests
             var p = h.Transform.Position;
             Assert.InRange(MathF.Sqrt((p.X * p.X) + (p.Z * p.Z)), 0f, 3.6f);
             Assert.InRange(p.Y, -0.05f, 0.1f);
+            Assert.NotNull(h.GetComponent<Engine.Audio.AudioSource>()!.Clip);
         });
         Assert.Contains(hens, h => h.TargetDistance(h.TargetPoints) > 0.25f);
     }
