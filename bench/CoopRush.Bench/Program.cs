@@ -7,7 +7,9 @@ switch (command)
         return HeadlessFramesBench.Run();
     case "physics":
         return PhysicsBench.Run();
+    case "frames":
+        return FramesBench.Run();
     default:
-        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless>");
+        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless|physics|frames>");
         return 2;
 }
