@@ -2,10 +2,200 @@ using CoopRush.Engine.Hosting;
 
 namespace CoopRush.Engine.Audio;
 
-/// <summary>The engine's audio: the master volume and the sources the host plays.</summary>
+/// <summary>
+/// The engine's audio: the master volume, the voices playing now and the device that plays them. Play
+/// positions move on the unscaled clock, so a headless run keeps the same state as a window would.
+/// </summary>
 public sealed class AudioSystem
 {
-    internal AudioSystem(GameEngine engine) => Engine = engine;
+    private readonly List<AudioVoice> _voices = [];
+    private IAudioDevice _device;
+    private float _masterVolume = 1f;
+
+    internal AudioSystem(GameEngine engine)
+    {
+        Engine = engine;
+        _device = new NullAudioDevice(engine.Log);
+    }
 
     internal GameEngine Engine { get; }
+
+    /// <summary>The host's output; the null device until a host sets one.</summary>
+    public IAudioDevice Device
+    {
+        get => _device;
+        set
+        {
+            foreach (var v in _voices)
+            {
+                _device.Stop(v);
+            }
+
+            _device = value ?? new NullAudioDevice(Engine.Log);
+            foreach (var v in _voices)
+            {
+                _device.Start(v);
+            }
+        }
+    }
+
+    /// <summary>0 to 1, applied to every source that does not ignore it.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _masterVolume;
+            foreach (var v in _voices)
+            {
+                Apply(v);
+            }
+        }
+    }
+
+    /// <summary>Everything playing now, oldest first.</summary>
+    public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    /// <summary>Plays a clip with no source (interface sounds), at <paramref name="volume"/> times the master volume.</summary>
+    public AudioVoice? PlayClip(AudioClip? clip, float volume = 1f)
+    {
+        if (clip is null)
+        {
+            return null;
+        }
+
+        return Start(null, clip, float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f, loop: false, oneShot: true);
+    }
+
+    /// <summary>True while this clip plays somewhere.</summary>
+    public bool IsClipPlaying(AudioClip clip)
+    {
+        foreach (var v in _voices)
+        {
+            if (v.Clip == clip)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal AudioVoice Start(AudioSource? source, AudioClip clip, float volume, bool loop, bool oneShot)
+    {
+        var voice = new AudioVoice(source, clip, volume, loop, oneShot);
+        Apply(voice, tell: false);
+        _voices.Add(voice);
+        _device.Start(voice);
+        return voice;
+    }
+
+    internal bool IsPlaying(AudioSource source)
+    {
+        foreach (var v in _voices)
+        {
+            if (v.Source == source)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void StopMain(AudioSource source) => StopWhere(source, mainOnly: true);
+
+    internal void StopAll(AudioSource source) => StopWhere(source, mainOnly: false);
+
+    internal void Refresh(AudioSource source)
+    {
+        foreach (var v in _voices)
+        {
+            if (v.Source == source)
+            {
+                Apply(v);
+            }
+        }
+    }
+
+    internal void SetLoop(AudioSource source, bool loop)
+    {
+        foreach (var v in _voices)
+        {
+            if (v.Source == source && !v.IsOneShot && v.Loop != loop)
+            {
+                v.Loop = loop;
+                _device.Update(v);
+            }
+        }
+    }
+
+    /// <summary>Moves every voice on by <paramref name="unscaledDelta"/> seconds and ends the finished ones.</summary>
+    internal void Advance(float unscaledDelta)
+    {
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta <= 0f)
+        {
+            return;
+        }
+
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            var length = v.Clip.Length;
+            v.Position += unscaledDelta;
+            if (v.Position < length)
+            {
+                continue;
+            }
+
+            if (v.Loop && length > 0f)
+            {
+                v.Position %= length;
+            }
+            else
+            {
+                _voices.RemoveAt(i);
+                _device.Stop(v);
+            }
+        }
+    }
+
+    private void StopWhere(AudioSource source, bool mainOnly)
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Source == source && (!mainOnly || !v.IsOneShot))
+            {
+                _voices.RemoveAt(i);
+                _device.Stop(v);
+            }
+        }
+    }
+
+    private void Apply(AudioVoice v, bool tell = true)
+    {
+        var gain = v.Volume;
+        if (v.Source is { } s)
+        {
+            gain *= s.Gain;
+            if (!s.IgnoreMasterVolume)
+            {
+                gain *= _masterVolume;
+            }
+        }
+        else
+        {
+            gain *= _masterVolume;
+        }
+
+        if (Math.Abs(gain - v.EffectiveVolume) > 1e-6f || !tell)
+        {
+            v.EffectiveVolume = gain;
+            if (tell)
+            {
+                _device.Update(v);
+            }
+        }
+    }
 }

@@ -119,6 +119,7 @@ public sealed partial class GameEngine : IDisposable
     {
         Time.BeginFrame(realDelta);
         Toasts.Advance(Time.UnscaledDeltaTime);
+        Audio.Advance(Time.UnscaledDeltaTime);
         Ui.RouteInput(Input);
         Input.BeginFrame();
         FlushStarts();

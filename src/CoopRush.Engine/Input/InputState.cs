@@ -19,7 +19,13 @@ public sealed class InputState
     private readonly bool[] _released = new bool[KeyCount];
     private readonly bool[] _padHeld = new bool[ButtonCount];
     private readonly bool[] _padPressed = new bool[ButtonCount];
+    private readonly bool[] _carriedKeys = new bool[KeyCount];
+    private readonly bool[] _carriedButtons = new bool[ButtonCount];
     private readonly StringBuilder _typed = new();
+    private readonly HashSet<string> _unknownAxes = new(StringComparer.Ordinal);
+    private bool _carriedPointer;
+    private float _horizontal;
+    private float _vertical;
 
     internal InputState(GameEngine engine) => Engine = engine;
 
@@ -50,20 +56,65 @@ public sealed class InputState
 
     public bool GamepadConnected { get; private set; }
 
-    public bool GetKey(Key key) => _held[(int)key];
+    /// <summary>The on-screen joystick; off until a scene that steers a character turns it on.</summary>
+    public OnScreenJoystick Joystick { get; } = new();
 
-    public bool GetKeyDown(Key key) => _pressed[(int)key];
+    /// <summary>Below this the gamepad stick reads as zero.</summary>
+    public float GamepadDeadZone { get; set; } = 0.2f;
 
-    public bool GetKeyUp(Key key) => _released[(int)key];
+    public bool GetKey(Key key) => (uint)key < KeyCount && _held[(int)key];
 
-    public bool GetButton(GamepadButton button) => _padHeld[(int)button];
+    /// <summary>
+    /// Pressed this frame. Inside a physics step it is also true for a press of a frame that ran no
+    /// physics step, so a step never misses a press.
+    /// </summary>
+    public bool GetKeyDown(Key key) => (uint)key < KeyCount && (_pressed[(int)key] || (InFixedStep && _carriedKeys[(int)key]));
 
-    public bool GetButtonDown(GamepadButton button) => _padPressed[(int)button];
+    public bool GetKeyUp(Key key) => (uint)key < KeyCount && _released[(int)key];
+
+    public bool GetButton(GamepadButton button) => (uint)button < ButtonCount && _padHeld[(int)button];
+
+    public bool GetButtonDown(GamepadButton button) => (uint)button < ButtonCount && (_padPressed[(int)button] || (InFixedStep && _carriedButtons[(int)button]));
+
+    /// <summary>The pointer went down this frame (and, inside a physics step, in a frame that ran none).</summary>
+    public bool GetPointerDown() => PointerPressed || (InFixedStep && _carriedPointer);
+
+    /// <summary>
+    /// "Horizontal" (+1 right) or "Vertical" (+1 up the screen, away from the camera) in [−1, 1]: WASD and the
+    /// arrows, the gamepad's left stick and the on-screen joystick together. Any other name reads 0.
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        switch (name)
+        {
+            case "Horizontal":
+                return _horizontal;
+            case "Vertical":
+                return _vertical;
+            default:
+                if (name is not null && _unknownAxes.Add(name))
+                {
+                    Engine.Log.Warn($"Input axis '{name}' does not exist; it reads 0");
+                }
+
+                return 0f;
+        }
+    }
+
+    /// <summary>The same as <see cref="GetAxis"/>: the axes are not smoothed.</summary>
+    public float GetAxisRaw(string name) => GetAxis(name);
+
+    private bool InFixedStep => Engine.Time.InFixedStep;
 
     // The host's side (and the tests').
 
     public void SetKey(Key key, bool down)
     {
+        if ((uint)key >= KeyCount)
+        {
+            return;
+        }
+
         var i = (int)key;
         if (down && !_held[i])
         {
@@ -80,6 +131,11 @@ public sealed class InputState
     /// <summary>A press and release within one frame (a tap): the frame still sees it pressed.</summary>
     public void TapKey(Key key)
     {
+        if ((uint)key >= KeyCount)
+        {
+            return;
+        }
+
         SetKey(key, true);
         _held[(int)key] = false;
         _released[(int)key] = true;
@@ -87,7 +143,11 @@ public sealed class InputState
 
     public void SetPointer(Vector2 position, bool down)
     {
-        PointerPosition = position;
+        if (float.IsFinite(position.X) && float.IsFinite(position.Y))
+        {
+            PointerPosition = position;
+        }
+
         if (down && !PointerHeld)
         {
             PointerPressed = true;
@@ -103,11 +163,17 @@ public sealed class InputState
     public void SetGamepad(bool connected, Vector2 stick)
     {
         GamepadConnected = connected;
-        GamepadStick = connected ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
+        var sane = float.IsFinite(stick.X) && float.IsFinite(stick.Y);
+        GamepadStick = connected && sane ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
     }
 
     public void SetGamepadButton(GamepadButton button, bool down)
     {
+        if ((uint)button >= ButtonCount)
+        {
+            return;
+        }
+
         var i = (int)button;
         if (down && !_padHeld[i])
         {
@@ -119,16 +185,73 @@ public sealed class InputState
 
     public void AddTypedText(string text) => _typed.Append(text);
 
-    public void SetScreenSize(Vector2 size) => ScreenSize = Vector2.Max(size, Vector2.One);
+    public void AddTypedChar(int codepoint)
+    {
+        if (codepoint is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) and not 0x7F)
+        {
+            if (codepoint < 0x10000)
+            {
+                _typed.Append((char)codepoint);
+            }
+            else
+            {
+                _typed.Append(char.ConvertFromUtf32(codepoint));
+            }
+        }
+    }
+
+    public void SetScreenSize(Vector2 size)
+    {
+        if (float.IsFinite(size.X) && float.IsFinite(size.Y))
+        {
+            ScreenSize = Vector2.Max(size, Vector2.One);
+        }
+    }
 
     /// <summary>After the UI has routed this frame's pointer: updates what derives from raw input (axes, joystick).</summary>
     internal void BeginFrame()
     {
+        Joystick.Update(this);
+        var h = (Held(Key.D) || Held(Key.Right) ? 1f : 0f) - (Held(Key.A) || Held(Key.Left) ? 1f : 0f);
+        var v = (Held(Key.W) || Held(Key.Up) ? 1f : 0f) - (Held(Key.S) || Held(Key.Down) ? 1f : 0f);
+        var stick = GamepadStick;
+        if (stick.Length() < GamepadDeadZone)
+        {
+            stick = Vector2.Zero;
+        }
+
+        var joy = Joystick.Value;
+        _horizontal = Math.Clamp(h + stick.X + joy.X, -1f, 1f);
+        _vertical = Math.Clamp(v + stick.Y + joy.Y, -1f, 1f);
     }
+
+    private bool Held(Key key) => _held[(int)key] || _pressed[(int)key];
 
     /// <summary>Clears what was pressed, released or typed this frame.</summary>
     internal void EndFrame()
     {
+        // A frame without a physics step hands its presses on to the next step.
+        if (Engine.LastFrameSteps == 0)
+        {
+            for (var i = 0; i < KeyCount; i++)
+            {
+                _carriedKeys[i] |= _pressed[i];
+            }
+
+            for (var i = 0; i < ButtonCount; i++)
+            {
+                _carriedButtons[i] |= _padPressed[i];
+            }
+
+            _carriedPointer |= PointerPressed;
+        }
+        else
+        {
+            Array.Clear(_carriedKeys);
+            Array.Clear(_carriedButtons);
+            _carriedPointer = false;
+        }
+
         Array.Clear(_pressed);
         Array.Clear(_released);
         Array.Clear(_padPressed);

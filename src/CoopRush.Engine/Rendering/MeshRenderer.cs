@@ -76,4 +76,11 @@ public sealed class MeshRenderer : Component
     private bool _ownsFirst;
 
     internal Material[] Slots => _materials;
+
+    /// <summary>The material of a slot, or null when the slot does not exist.</summary>
+    public Material? GetSharedMaterial(int slot) => (uint)slot < (uint)_materials.Length ? _materials[slot] : null;
+
+    protected internal override void OnEnable() => Rendering.Add(this);
+
+    protected internal override void OnDisable() => Rendering.Remove(this);
 }

@@ -9,4 +9,7 @@ public sealed class EngineServices(IDeviceService device, ISocialAnalytics socia
     public IDeviceService Device { get; set; } = device;
 
     public ISocialAnalytics SocialAnalytics { get; set; } = socialAnalytics;
+
+    /// <summary>PNG encoding and screen capture; the window host puts in its own.</summary>
+    public IPictureEncoder Pictures { get; set; } = new PngPictureEncoder();
 }

@@ -19,6 +19,6 @@ public sealed class UiSystem
     /// <summary>Draws every canvas in order, then the toasts, on top of the 3D scene.</summary>
     public void Paint(IUiPainter painter)
     {
-        _ = painter;
+        ToastPainter.Paint(Engine.Toasts, painter);
     }
 }
