@@ -1,0 +1,28 @@
+namespace CoopRush.Engine.UI;
+
+/// <summary>A push button: a press released over it calls <see cref="OnClick"/>. Its label is the first text on it or below it.</summary>
+public sealed class Button : Selectable
+{
+    /// <summary>What the button does; bind operations here.</summary>
+    public event Action? OnClick;
+
+    /// <summary>The button's text: the first text on its object or its children.</summary>
+    public Text? Label => GetComponentInChildren<Text>(includeInactive: true);
+
+    /// <summary>Clicks the button from code, as a press would, if it is interactable.</summary>
+    public void Press()
+    {
+        if (IsActiveAndEnabled && IsInteractable)
+        {
+            Ui.Invoke(this, OnClick);
+        }
+    }
+
+    internal override void PointerUp(System.Numerics.Vector2 position, bool inside)
+    {
+        if (inside)
+        {
+            Press();
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using CoopRush.Engine.Rendering;
+
+namespace CoopRush.Engine.UI;
+
+/// <summary>
+/// A text in the UI font: its size in canvas units, colour, place in its rectangle, word wrapping, and an
+/// outline or a drop shadow so it reads over a busy 3D scene.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+    private float _fontSize = 32f;
+
+    public Text() => RaycastTarget = false;
+
+    public string Value
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Height of the font in canvas units.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set => _fontSize = float.IsFinite(value) && value > 0f ? value : _fontSize;
+    }
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Breaks lines at spaces to fit the rectangle's width; without it lines run past the edges.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
+
+    /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+
+    /// <summary>Offset of a drop shadow in canvas units (x right, y down); zero draws none.</summary>
+    public Vector2 ShadowOffset { get; set; }
+
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.6f);
+
+    internal override void Paint(in UiPaintContext ctx)
+    {
+        if (_text.Length == 0)
+        {
+            return;
+        }
+
+        var color = DrawColor(ctx.GroupAlpha);
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var p = ctx.Painter;
+        var px = MathF.Max(1f, MathF.Round(ctx.Px(_fontSize)));
+        var lines = TextLayout.Lines(p, _text, px, ctx.Rect.Width, Wrap);
+        var lineHeight = px * (float.IsFinite(LineSpacing) && LineSpacing > 0f ? LineSpacing : 1f);
+        var origins = TextLayout.Place(p, lines, px, lineHeight, ctx.Rect, Alignment);
+
+        var shadow = ShadowOffset * ctx.Unit.Y;
+        var outline = MathF.Max(0f, ctx.Px(OutlineWidth));
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Length == 0)
+            {
+                continue;
+            }
+
+            var at = origins[i];
+            if (shadow != Vector2.Zero)
+            {
+                p.DrawText(lines[i], at + shadow, px, ShadowColor.WithAlpha(ShadowColor.A * color.A));
+            }
+
+            if (outline > 0f)
+            {
+                var o = MathF.Max(1f, MathF.Round(outline));
+                var oc = OutlineColor.WithAlpha(OutlineColor.A * color.A);
+                p.DrawText(lines[i], at + new Vector2(-o, 0f), px, oc);
+                p.DrawText(lines[i], at + new Vector2(o, 0f), px, oc);
+                p.DrawText(lines[i], at + new Vector2(0f, -o), px, oc);
+                p.DrawText(lines[i], at + new Vector2(0f, o), px, oc);
+            }
+
+            p.DrawText(lines[i], at, px, color);
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace CoopRush.Engine.UI;
+
+/// <summary>Breaks text into lines that fit a width, with the painter's own measurements, and places them in a rectangle.</summary>
+internal static class TextLayout
+{
+    public static List<string> Lines(IUiPainter painter, string text, float fontSize, float maxWidth, bool wrap)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        {
+            if (!wrap || maxWidth <= 0f || painter.MeasureText(paragraph, fontSize).X <= maxWidth)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (painter.MeasureText(candidate, fontSize).X <= maxWidth)
+                {
+                    line = candidate;
+                    continue;
+                }
+
+                if (line.Length > 0)
+                {
+                    lines.Add(line);
+                }
+
+                line = word;
+                // A single word wider than the box is broken between characters.
+                while (line.Length > 0 && painter.MeasureText(line, fontSize).X > maxWidth)
+                {
+                    var fit = FitCount(painter, line, fontSize, maxWidth);
+                    var cut = TextElements.Left(line, fit);
+                    lines.Add(cut);
+                    line = line[cut.Length..];
+                }
+            }
+
+            lines.Add(line);
+        }
+
+        return lines;
+    }
+
+    /// <summary>The top-left corner of each line in <paramref name="rect"/>.</summary>
+    public static Vector2[] Place(IUiPainter painter, List<string> lines, float fontSize, float lineHeight, UiRect rect, TextAnchor anchor)
+    {
+        var total = lineHeight * lines.Count;
+        var col = (int)anchor % 3;
+        var row = (int)anchor / 3;
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + ((rect.Height - total) / 2f),
+            _ => rect.Y + rect.Height - total,
+        };
+
+        var result = new Vector2[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var w = painter.MeasureText(lines[i], fontSize).X;
+            var x = col switch
+            {
+                0 => rect.X,
+                1 => rect.X + ((rect.Width - w) / 2f),
+                _ => rect.X + rect.Width - w,
+            };
+            result[i] = new Vector2(MathF.Round(x), MathF.Round(y + (i * lineHeight)));
+        }
+
+        return result;
+    }
+
+    private static int FitCount(IUiPainter painter, string word, float fontSize, float maxWidth)
+    {
+        var count = TextElements.Count(word);
+        var fit = 1;
+        for (var n = 1; n <= count; n++)
+        {
+            if (painter.MeasureText(TextElements.Left(word, n), fontSize).X > maxWidth)
+            {
+                break;
+            }
+
+            fit = n;
+        }
+
+        return fit;
+    }
+}

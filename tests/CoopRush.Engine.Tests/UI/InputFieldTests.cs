@@ -1,0 +1,118 @@
+using System.Numerics;
+using CoopRush.Engine.Input;
+using CoopRush.Engine.UI;
+
+namespace CoopRush.Engine.Tests.UI;
+
+public sealed class InputFieldTests
+{
+    private const string ThumbsUp = "\U0001F44D\U0001F3FD"; // one emoji with a skin-tone modifier: four UTF-16 units, one character
+
+    // Typed one chunk per frame into a focused field with a limit; "⌫" in the script is a Backspace.
+    [Theory]
+    [InlineData(0, new[] { "héllo" }, "héllo")]
+    [InlineData(3, new[] { "日本語です" }, "日本語")]
+    [InlineData(3, new[] { "é", "日本", "x" }, "é日本")]
+    [InlineData(2, new[] { "a", ThumbsUp, "b" }, "a" + ThumbsUp)]
+    [InlineData(3, new[] { "a日" + ThumbsUp, "⌫" }, "a日")]
+    [InlineData(3, new[] { "日本", "⌫", "⌫", "é" }, "é")]
+    [InlineData(4, new[] { "ab\ncd\t" }, "abcd")]
+    [InlineData(0, new[] { "⌫" }, "")]
+    public void Editing_keeps_whole_characters_within_the_limit(int limit, string[] script, string expected)
+    {
+        using var ui = new UiFixture();
+        var field = AddField(ui, limit);
+        ui.Click(UiFixture.Centre(field));
+        Assert.True(field.IsFocused);
+
+        foreach (var step in script)
+        {
+            if (step == "⌫")
+            {
+                ui.Engine.Input.TapKey(Key.Backspace);
+            }
+            else
+            {
+                ui.Engine.Input.AddTypedText(step);
+            }
+
+            ui.Engine.RunFrame(1f / 60f);
+        }
+
+        Assert.Equal(expected, field.Text);
+        Assert.True(TextElements.Count(field.Text) <= (limit == 0 ? int.MaxValue : limit));
+    }
+
+    [Fact]
+    public void The_caret_moves_and_typing_goes_in_at_it()
+    {
+        using var ui = new UiFixture();
+        var field = AddField(ui, 0);
+        field.Text = "日本";
+        ui.Click(UiFixture.Centre(field));
+
+        Tap(ui, Key.Left);
+        Type(ui, "x");
+        Tap(ui, Key.Home);
+        Type(ui, "é");
+        Tap(ui, Key.End);
+        Tap(ui, Key.Backspace);
+
+        Assert.Equal("é日x", field.Text);
+        Assert.Equal(3, field.CaretPosition);
+    }
+
+    [Fact]
+    public void Paste_enter_and_value_changes_reach_their_bindings()
+    {
+        using var ui = new UiFixture();
+        var field = AddField(ui, 5);
+        var changes = new List<string>();
+        var submitted = new List<string>();
+        field.OnValueChanged += changes.Add;
+        field.OnSubmit += submitted.Add;
+        ui.Engine.Ui.Clipboard.SetText("Zoë Ångström");
+        ui.Click(UiFixture.Centre(field));
+
+        ui.Engine.Input.SetKey(Key.LeftControl, true);
+        Tap(ui, Key.V);
+        ui.Engine.Input.SetKey(Key.LeftControl, false);
+        Tap(ui, Key.Enter);
+
+        Assert.Equal("Zoë Å", field.Text);
+        Assert.Equal(["Zoë Å"], changes);
+        Assert.Equal(["Zoë Å"], submitted);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void Typing_reaches_only_the_focused_field_and_a_press_elsewhere_takes_the_keyboard_away()
+    {
+        using var ui = new UiFixture();
+        var field = AddField(ui, 0);
+
+        Type(ui, "lost");
+        ui.Click(UiFixture.Centre(field));
+        Type(ui, "kept");
+        ui.Click(new Vector2(5f, 5f));
+        Type(ui, "lost");
+
+        Assert.Equal("kept", field.Text);
+        Assert.Null(ui.Engine.Ui.FocusedField);
+    }
+
+    private static InputField AddField(UiFixture ui, int limit) =>
+        ui.Place("Field", ui.Canvas.Transform, new(0.5f, 0.5f), Vector2.Zero, new(600f, 80f)).AddComponent<InputField>(f => f.CharacterLimit = limit);
+
+    private static void Tap(UiFixture ui, Key key)
+    {
+        ui.Engine.Input.TapKey(key);
+        ui.Engine.RunFrame(1f / 60f);
+    }
+
+    private static void Type(UiFixture ui, string text)
+    {
+        ui.Engine.Input.AddTypedText(text);
+        ui.Engine.RunFrame(1f / 60f);
+    }
+}

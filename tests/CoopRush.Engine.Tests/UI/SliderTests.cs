@@ -1,0 +1,75 @@
+using System.Numerics;
+using CoopRush.Engine.UI;
+
+namespace CoopRush.Engine.Tests.UI;
+
+public sealed class SliderTests
+{
+    [Theory]
+    [InlineData(0f, 1f, false, 0.7f, 0.7f)]
+    [InlineData(0f, 1f, true, 0.7f, 1f)]
+    [InlineData(0f, 1f, true, 0.4f, 0f)]
+    [InlineData(0f, 1f, true, 0.5f, 1f)]
+    [InlineData(0f, 10f, true, 3.49f, 3f)]
+    [InlineData(0f, 10f, false, 12f, 10f)]
+    [InlineData(0f, 10f, true, -3f, 0f)]
+    [InlineData(-5f, 5f, true, -2.6f, -3f)]
+    [InlineData(0f, 10f, true, float.NaN, 0f)]
+    public void Value_is_clamped_and_snapped(float min, float max, bool whole, float set, float expected)
+    {
+        using var ui = new UiFixture();
+        var slider = ui.Place("Slider", ui.Canvas.Transform, new(0.5f, 0.5f), Vector2.Zero, new(400f, 40f)).AddComponent<Slider>(s =>
+        {
+            s.MinValue = min;
+            s.MaxValue = max;
+            s.WholeNumbers = whole;
+        });
+
+        slider.Value = set;
+
+        Assert.Equal(expected, slider.Value, 5);
+    }
+
+    [Fact]
+    public void Dragging_a_whole_number_slider_snaps_and_reports_each_change_once()
+    {
+        using var ui = new UiFixture();
+        var slider = ui.Place("Slider", ui.Canvas.Transform, new(0.5f, 0.5f), Vector2.Zero, new(540f, 40f)).AddComponent<Slider>(s =>
+        {
+            s.MaxValue = 10f;
+            s.WholeNumbers = true;
+        });
+        var changes = new List<float>();
+        slider.OnValueChanged += changes.Add;
+        var r = slider.RectTransform.ScreenRect;
+        var track = r.Width - r.Height;
+        float X(float fraction) => r.X + (r.Height / 2f) + (track * fraction);
+
+        ui.Engine.Input.SetPointer(new Vector2(X(0.33f), r.Centre.Y), true);
+        ui.Engine.RunFrame(1f / 60f);
+        ui.Engine.Input.SetPointer(new Vector2(X(0.34f), r.Centre.Y), true);
+        ui.Engine.RunFrame(1f / 60f);
+        ui.Engine.Input.SetPointer(new Vector2(X(0.76f), r.Centre.Y), true);
+        ui.Engine.RunFrame(1f / 60f);
+        ui.Engine.Input.SetPointer(new Vector2(X(2f), r.Centre.Y), false);
+        ui.Engine.RunFrame(1f / 60f);
+
+        Assert.Equal([3f, 8f], changes);
+        Assert.Equal(8f, slider.Value);
+    }
+
+    [Fact]
+    public void Setting_without_notify_stays_silent()
+    {
+        using var ui = new UiFixture();
+        var slider = ui.Place("Slider", ui.Canvas.Transform, new(0.5f, 0.5f), Vector2.Zero, new(400f, 40f)).AddComponent<Slider>();
+        var changes = 0;
+        slider.OnValueChanged += _ => changes++;
+
+        slider.SetValueWithoutNotify(0.5f);
+        slider.Value = 0.5f;
+
+        Assert.Equal(0, changes);
+        Assert.Equal(0.5f, slider.Value);
+    }
+}
