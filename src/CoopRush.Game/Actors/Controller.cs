@@ -273,7 +273,7 @@ public sealed class Controller : CharacterMotor
         var text = hud.CatchButton?.GetComponentInChildren<Text>();
         if (text is not null)
         {
-            text.text = label;
+            text.Value = label;
         }
 
         var image = hud.CatchGraphics?.GetComponent<Image>();

@@ -96,7 +96,7 @@ public sealed class CountDownMessage : Component
     {
         if (CountMessage is not null)
         {
-            CountMessage.text = message;
+            CountMessage.Value = message;
         }
     }
 }

@@ -73,7 +73,7 @@ public sealed class PlayerHandler : Component
     {
         if (NameText is not null)
         {
-            NameText.text = FaceColors == FaceColor.FaceColors.Purple ? Playernames : AIName;
+            NameText.Value = FaceColors == FaceColor.FaceColors.Purple ? Playernames : AIName;
         }
 
         TargetDirection(Target);
