@@ -459,7 +459,7 @@ public sealed partial class GameEngine
         }
     }
 
-    private void Guard<TState>(Component c, TState state, Action<Component, TState> hook)
+    internal void Guard<TState>(Component c, TState state, Action<Component, TState> hook)
     {
         try
         {

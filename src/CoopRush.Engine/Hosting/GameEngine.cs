@@ -187,6 +187,7 @@ public sealed partial class GameEngine : IDisposable
         }
 
         ProcessDestroyQueue();
+        Physics.Dispose();
         Log.Dispose();
     }
 

@@ -1,0 +1,43 @@
+using CoopRush.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace CoopRush.Engine.Physics;
+
+internal enum LinkKind
+{
+    /// <summary>A rigid body component and the colliders that belong to it.</summary>
+    Rigid,
+
+    /// <summary>One static collider with no body above it.</summary>
+    Static,
+
+    /// <summary>A character mover's capsule, a kinematic body that only its mover moves.</summary>
+    Mover,
+}
+
+/// <summary>One Jitter body and the engine objects behind it.</summary>
+internal sealed class BodyLink(LinkKind kind, JBody native, Transform source, long sequence)
+{
+    public LinkKind Kind { get; } = kind;
+
+    public JBody Native { get; } = native;
+
+    /// <summary>The transform whose world pose is the body's pose.</summary>
+    public Transform Source { get; } = source;
+
+    /// <summary>Creation order of the component behind the link.</summary>
+    public long Sequence { get; } = sequence;
+
+    public RigidBody? Body { get; init; }
+
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>The source's version when the body last matched it.</summary>
+    public int SeenVersion { get; set; }
+
+    /// <summary>Put the body where its transform is, without driving it there.</summary>
+    public bool Fresh { get; set; } = true;
+
+    /// <summary>A static link never moves by itself; trigger reports need at least one side that is not static.</summary>
+    public bool IsStatic => Kind == LinkKind.Static;
+}

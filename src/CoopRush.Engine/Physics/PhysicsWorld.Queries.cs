@@ -1,0 +1,121 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace CoopRush.Engine.Physics;
+
+// Ray casts and sphere overlaps. The filter delegates are made once and read the query's settings
+// from fields, so a query allocates nothing.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Rays longer than this are cut: the arena is far smaller, and Jitter wants a finite end.</summary>
+    private const float LongestRay = 1e6f;
+
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private static readonly IComparer<Collider> BySequence = Comparer<Collider>.Create(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+    private int _queryMask;
+    private bool _queryTriggers;
+
+    /// <summary>
+    /// The nearest collider on the ray within <paramref name="maxDistance"/> whose layer is in <paramref name="mask"/>.
+    /// A shape the ray starts inside is not hit. A zero, negative or non-finite direction or distance hits nothing.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int mask = Layers.DefaultRaycastLayers)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (mask == 0 || !IsFinite(origin) || !float.IsFinite(length) || length < 1e-12f || float.IsNaN(maxDistance) || maxDistance <= 0f ||
+            !Ready())
+        {
+            return false;
+        }
+
+        var dir = direction / length;
+        _queryMask = mask;
+        _queryTriggers = QueriesHitTriggers;
+        var reach = MathF.Min(maxDistance, LongestRay);
+        if (!_world!.DynamicTree.RayCast(origin, dir, reach, _rayPre, _rayPost, out var proxy, out var normal, out var lambda) ||
+            proxy is not ColliderShape shape)
+        {
+            return false;
+        }
+
+        Vector3 n = normal;
+        var nl = n.Length();
+        hit = new RaycastHit(shape.Collider, origin + dir * lambda, nl > 1e-12f ? n / nl : -dir, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> every collider whose shape meets the sphere and whose layer is in
+    /// <paramref name="mask"/>, in creation order of the colliders; returns how many were added.
+    /// </summary>
+    public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int mask = Layers.All)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (mask == 0 || !IsFinite(centre) || !float.IsFinite(radius) || radius <= 0f || !Ready())
+        {
+            return 0;
+        }
+
+        var start = results.Count;
+        var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
+        _candidates.Clear();
+        _world!.DynamicTree.Query(_candidates, in box);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var identity = JQuaternion.Identity;
+        JVector at = centre;
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not ColliderShape shape || !Accepts(shape, mask, QueriesHitTriggers))
+            {
+                continue;
+            }
+
+            var body = shape.RigidBody;
+            var ori = body.Orientation;
+            var pos = body.Position;
+            Jitter2.Collision.Shapes.RigidBodyShape other = shape;
+            if (NarrowPhase.Overlap(in sphere, in other, in identity, in ori, in at, in pos))
+            {
+                results.Add(shape.Collider);
+            }
+        }
+
+        _candidates.Clear();
+        var added = results.Count - start;
+        if (added > 1)
+        {
+            results.Sort(start, added, BySequence);
+        }
+
+        return added;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool Accepts(ColliderShape shape, int mask, bool triggers)
+    {
+        var c = shape.Collider;
+        return Usable(c) && (triggers || !shape.IsTrigger) && Layers.Contains(mask, c.Object.Layer);
+    }
+
+    /// <summary>Pending changes applied and a world to ask; false when nothing was ever added.</summary>
+    private bool Ready()
+    {
+        if (_world is null)
+        {
+            return false;
+        }
+
+        Flush();
+        return true;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape, _queryMask, _queryTriggers);
+
+    // A ray that starts inside a shape does not hit it (Jitter reports such a start as a hit at distance 0).
+    private bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+}
