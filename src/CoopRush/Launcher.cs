@@ -1,4 +1,5 @@
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Raylib;
 using CoopRush.Game.Scenes;
 
 namespace CoopRush;
@@ -8,6 +9,12 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
+        if (!options.Headless && !RaylibHost.HasDisplay())
+        {
+            Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
+            return HostExitCodes.NoDisplay;
+        }
+
         var paths = EnginePaths.Resolve(options.DataDir);
         using var engine = new GameEngine(new EngineOptions
         {
@@ -29,11 +36,20 @@ public static class Launcher
 
         if (options.Headless)
         {
+            if (options.Screenshot is not null)
+            {
+                engine.Log.Warn("--screenshot needs the window; ignored with --headless");
+            }
+
             new HeadlessHost(engine).Run(options.Frames);
             return 0;
         }
 
-        Console.Error.WriteLine("This build has no window host yet; run with --headless.");
-        return 3;
+        return new RaylibHost(engine, new HostOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            WindowStatePath = Path.Combine(paths.DataFolder, "window.json"),
+        }).Run();
     }
 }

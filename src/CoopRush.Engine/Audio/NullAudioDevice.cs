@@ -3,9 +3,9 @@ using CoopRush.Engine.Hosting;
 namespace CoopRush.Engine.Audio;
 
 /// <summary>No sound card (or a headless run): voices play silently, and the log says so once.</summary>
-public sealed class NullAudioDevice(EngineLog log) : IAudioDevice
+public sealed class NullAudioDevice(EngineLog log, bool alreadyTold = false) : IAudioDevice
 {
-    private bool _told;
+    private bool _told = alreadyTold;
 
     public bool IsAvailable => false;
 

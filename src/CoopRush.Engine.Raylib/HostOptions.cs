@@ -1,0 +1,29 @@
+using CoopRush.Engine.Hosting;
+
+namespace CoopRush.Engine.Raylib;
+
+/// <summary>How the window host runs.</summary>
+public sealed record HostOptions
+{
+    public string Title { get; init; } = "CoopRush";
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Save a PNG of the last frame here.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where the window remembers its size (window.json); null does not remember.</summary>
+    public string? WindowStatePath { get; init; }
+
+    /// <summary>Frames per second to aim for; 0 runs as fast as it can.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Runs after the window's input is read and before each frame: scripted input goes in here.</summary>
+    public Action<GameEngine, long>? BeforeFrame { get; init; }
+
+    /// <summary>Runs after each frame is on screen (tests read pixels here).</summary>
+    public Action<GameEngine, long>? AfterFrame { get; init; }
+}

@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using System.Numerics;
+using CoopRush.Engine.Audio;
+using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Rendering;
+using CoopRush.Engine.Services;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CoopRush.Engine.Raylib;
+
+/// <summary>
+/// The window host: opens the window, runs the engine's frames on the real clock, reads input after each
+/// poll, draws the scene and the UI on top, plays audio, and saves a screenshot after the last frame.
+/// Raylib allows one window per process, so one host runs at a time.
+/// </summary>
+public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
+{
+    /// <summary>What the player sees when there is nothing to open a window on.</summary>
+    public const string NoDisplayMessage = "No display found, so CoopRush cannot open its window. Run it with --headless to play without a window.";
+
+    private readonly HostOptions _options = options ?? new HostOptions();
+    private readonly RaylibInput _input = new();
+    private GpuCache? _cache;
+    private SceneRenderer? _renderer;
+    private RaylibUiPainter? _painter;
+    private Action? _draw;
+    private bool _everFocused;
+    private bool _paused;
+    private (int Width, int Height) _windowedSize = (WindowSizeStore.DefaultWidth, WindowSizeStore.DefaultHeight);
+
+    public GameEngine Engine { get; } = engine;
+
+    public long FramesRun { get; private set; }
+
+    /// <summary>Mesh parts and quads the last frame drew.</summary>
+    public int LastDrawCalls => _renderer?.LastDrawCalls ?? 0;
+
+    /// <summary>True when a window can be opened: on Linux an X11 or Wayland display is set.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return HostExitCodes.NoDisplay;
+        }
+
+        var log = Engine.Log;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        _windowedSize = WindowSizeStore.Load(_options.WindowStatePath, log);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(_windowedSize.Width, _windowedSize.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return HostExitCodes.NoDisplay;
+        }
+
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
+        _cache = new GpuCache(log);
+        _renderer = new SceneRenderer(_cache, log);
+        _painter = new RaylibUiPainter(FontLoader.Load(log), _cache);
+        _draw = DrawFrame;
+        var oldPictures = Engine.Services.Pictures;
+        Engine.Services.Pictures = new RaylibPictureEncoder();
+        var audio = _options.Audio ? RaylibAudioDevice.Open(log) : null;
+        if (audio is not null)
+        {
+            Engine.Audio.Device = audio;
+        }
+        else
+        {
+            log.Info("no audio device: playing silently");
+            Engine.Audio.Device = new NullAudioDevice(log, alreadyTold: true);
+        }
+
+        var exit = HostExitCodes.Ok;
+        try
+        {
+            Loop();
+            if (_options.ScreenshotPath is { } shot && !SaveScreenshot(shot))
+            {
+                exit = HostExitCodes.ScreenshotFailed;
+            }
+
+            WindowSizeStore.Save(_options.WindowStatePath, _windowedSize.Width, _windowedSize.Height, log);
+            Engine.Shutdown();
+        }
+        finally
+        {
+            Engine.Audio.Device = new NullAudioDevice(log, alreadyTold: true);
+            audio?.Dispose();
+            Engine.Services.Pictures = oldPictures is RaylibPictureEncoder ? new PngPictureEncoder() : oldPictures;
+            if (_painter.Font.Texture.Id != RL.GetFontDefault().Texture.Id)
+            {
+                RL.UnloadFont(_painter.Font);
+            }
+
+            _renderer.Dispose();
+            _cache.Dispose();
+            RL.CloseWindow();
+        }
+
+        return exit;
+    }
+
+    private void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        while (!Engine.QuitRequested && (_options.Frames is null || FramesRun < _options.Frames))
+        {
+            if (RL.WindowShouldClose())
+            {
+                break;
+            }
+
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = FramesRun == 0 ? 1.0 / 60.0 : now - last;
+            last = now;
+
+            // Raylib polled the window's events at the end of the previous frame's drawing.
+            _input.Read(Engine.Input);
+            WindowKeys();
+            Focus();
+            _options.BeforeFrame?.Invoke(Engine, FramesRun);
+            Engine.RunFrame((float)dt, _draw);
+            FramesRun++;
+            _cache!.EndFrame();
+            _options.AfterFrame?.Invoke(Engine, FramesRun - 1);
+        }
+    }
+
+    private void DrawFrame()
+    {
+        var w = Math.Max(1, RL.GetScreenWidth());
+        var h = Math.Max(1, RL.GetScreenHeight());
+        RL.BeginDrawing();
+        _renderer!.Draw(Engine.Rendering, w, h);
+        var painter = _painter!;
+        painter.ScreenSize = new Vector2(w, h);
+        JoystickPainter.Paint(Engine.Input.Joystick, painter);
+        Engine.Ui.Paint(painter);
+        painter.EndFrame();
+        RL.EndDrawing();
+    }
+
+    private void WindowKeys()
+    {
+        if (!RL.IsWindowFullscreen() && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode) && !RL.IsWindowMinimized())
+        {
+            var w = RL.GetScreenWidth();
+            var h = RL.GetScreenHeight();
+            if (w >= 160 && h >= 160)
+            {
+                _windowedSize = (w, h);
+            }
+        }
+
+        if (Engine.Input.GetKeyDown(Input.Key.F11))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void Focus()
+    {
+        var minimised = RL.IsWindowMinimized();
+        var focused = RL.IsWindowFocused() && !minimised;
+        _everFocused |= focused;
+        // A window that never had focus (a bare X server has no window manager) has not lost it.
+        var paused = minimised || (!focused && _everFocused);
+        if (paused != _paused)
+        {
+            _paused = paused;
+            Engine.NotifyPause(paused);
+        }
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = RL.LoadImageFromScreen();
+            var ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (ok)
+            {
+                Engine.Log.Info($"Screenshot saved to {full}");
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Log.Error($"Cannot save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+
+        Engine.Log.Error($"Cannot save the screenshot to {path}");
+        return false;
+    }
+}

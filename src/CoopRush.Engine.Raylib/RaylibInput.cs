@@ -1,0 +1,106 @@
+using System.Numerics;
+using CoopRush.Engine.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineGamepadButton = CoopRush.Engine.Input.GamepadButton;
+using RlGamepadButton = Raylib_cs.GamepadButton;
+
+namespace CoopRush.Engine.Raylib;
+
+/// <summary>Copies the window's input into the engine; called after Raylib polled its events.</summary>
+internal sealed class RaylibInput
+{
+    private readonly (Key Key, KeyboardKey Raylib)[] _keys;
+    private readonly (EngineGamepadButton Button, RlGamepadButton Raylib)[] _buttons =
+    [
+        (EngineGamepadButton.A, RlGamepadButton.RightFaceDown),
+        (EngineGamepadButton.B, RlGamepadButton.RightFaceRight),
+        (EngineGamepadButton.X, RlGamepadButton.RightFaceLeft),
+        (EngineGamepadButton.Y, RlGamepadButton.RightFaceUp),
+        (EngineGamepadButton.Start, RlGamepadButton.MiddleRight),
+        (EngineGamepadButton.Back, RlGamepadButton.MiddleLeft),
+        (EngineGamepadButton.LeftShoulder, RlGamepadButton.LeftTrigger1),
+        (EngineGamepadButton.RightShoulder, RlGamepadButton.RightTrigger1),
+    ];
+
+    public RaylibInput()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var rl = Map(key);
+            if (rl != KeyboardKey.Null)
+            {
+                list.Add((key, rl));
+            }
+        }
+
+        _keys = [.. list];
+    }
+
+    public void Read(InputState input)
+    {
+        input.SetScreenSize(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
+        foreach (var (key, rl) in _keys)
+        {
+            var down = RL.IsKeyDown(rl);
+            if (!down && RL.IsKeyPressed(rl))
+            {
+                // Pressed and let go between two polls: still a press for this frame.
+                input.TapKey(key);
+            }
+            else
+            {
+                input.SetKey(key, down);
+            }
+        }
+
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            input.AddTypedChar(c);
+        }
+
+        if (RL.GetTouchPointCount() > 0)
+        {
+            input.SetPointer(RL.GetTouchPosition(0), true);
+        }
+        else
+        {
+            input.SetPointer(RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left));
+        }
+
+        var pad = RL.IsGamepadAvailable(0);
+        input.SetGamepad(pad, pad ? new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero);
+        foreach (var (button, rl) in _buttons)
+        {
+            input.SetGamepadButton(button, pad && RL.IsGamepadButtonDown(0, rl));
+        }
+    }
+
+    internal static KeyboardKey Map(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
+        Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Escape => KeyboardKey.Escape,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Delete => KeyboardKey.Delete,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Home => KeyboardKey.Home,
+        Key.End => KeyboardKey.End,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.RightControl => KeyboardKey.RightControl,
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
+        Key.CapsLock => KeyboardKey.CapsLock,
+        _ => KeyboardKey.Null,
+    };
+}
