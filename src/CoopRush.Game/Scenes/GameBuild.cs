@@ -8,6 +8,7 @@ public static class GameBuild
     public static void Register(GameEngine engine)
     {
         engine.Scenes.AddToBuild(SceneNames.Menu, StartupScene.Build);
+        engine.Scenes.AddToBuild(UiGalleryScene.Name, UiGalleryScene.Build);
     }
 
     /// <summary>The scene a fresh start opens.</summary>
