@@ -24,7 +24,7 @@ public sealed class DeterminismTests
     {
         using var s = new PhysicsScene();
         s.Floor();
-        var bodies = new List<Scenes.SceneObject>();
+        var bodies = new List<CoopRush.Engine.Scenes.SceneObject>();
         for (var i = 0; i < 12; i++)
         {
             var crate = s.Box($"Crate{i}", new Vector3(s.Engine.Random.Range(-1f, 1f), 1f + i * 0.8f, s.Engine.Random.Range(-1f, 1f)), new Vector3(0.5f));
