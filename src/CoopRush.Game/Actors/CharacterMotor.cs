@@ -110,7 +110,7 @@ public abstract class CharacterMotor : Component
             animator.SetFloat("Jump", MoveDirection.Y);
         }
 
-        var cycle = Frac(animator.GetCurrentNormalizedTime(0) + m_RunCycleLegOffset);
+        var cycle = Frac(animator.GetNormalizedTime(0) + m_RunCycleLegOffset);
         var jumpLeg = (cycle < k_Half ? 1f : -1f) * m_ForwardAmount;
         if (IsGrounded)
         {
