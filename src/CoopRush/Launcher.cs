@@ -1,5 +1,6 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
+using CoopRush.Game.Match;
 using CoopRush.Game.Scenes;
 
 namespace CoopRush;
@@ -32,6 +33,11 @@ public static class Launcher
             {
                 return 1;
             }
+        }
+
+        if (options.Headless && options.Matches is { } matches)
+        {
+            return HeadlessMatches.Run(engine, matches, Console.Out);
         }
 
         if (options.Headless)

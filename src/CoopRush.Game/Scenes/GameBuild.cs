@@ -1,4 +1,6 @@
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Scenes;
+using CoopRush.Game.Match;
 
 namespace CoopRush.Game.Scenes;
 
@@ -7,10 +9,19 @@ public static class GameBuild
 {
     public static void Register(GameEngine engine)
     {
-        engine.Scenes.AddToBuild(SceneNames.Menu, StartupScene.Build);
+        engine.Scenes.AddToBuild(SceneNames.Menu, BuildMenu);
+        engine.Scenes.AddToBuild(SceneNames.Match, MatchScene.Build);
+        engine.Scenes.AddToBuild(SceneNames.Character, CharacterScene.Build);
         engine.Scenes.AddToBuild(UiGalleryScene.Name, UiGalleryScene.Build);
     }
 
     /// <summary>The scene a fresh start opens.</summary>
     public static string FirstScene => SceneNames.Menu;
+
+    // Until the front end has its home screen, the start-up scene shows its stage and goes straight to the match.
+    private static void BuildMenu(SceneContext scene)
+    {
+        StartupScene.Build(scene);
+        scene.CreateObject("OpenMatch").AddComponent<OpenMatchOnStart>();
+    }
 }

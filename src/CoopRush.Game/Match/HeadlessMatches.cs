@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using CoopRush.Engine.Hosting;
+using CoopRush.Game.Core;
+using CoopRush.Game.Scenes;
+
+namespace CoopRush.Game.Match;
+
+/// <summary>
+/// Plays matches without a window, at a fixed 60 frames per second of simulated time: each match runs until
+/// the match controller has ended it, then one line of JSON reports it, then the match restarts as the
+/// Restart control would.
+/// </summary>
+public static class HeadlessMatches
+{
+    public const float FrameDelta = 1f / 60f;
+
+    // Far beyond a 60-second match with its countdown; a match that never ends is reported as it stands.
+    private const int MaxFramesPerMatch = 60 * 60 * 10;
+
+    /// <summary>Plays <paramref name="matches"/> matches on an engine whose build holds the match scene; returns the exit code.</summary>
+    public static int Run(GameEngine engine, int matches, TextWriter output)
+    {
+        if (!engine.Start(SceneNames.Match))
+        {
+            return 1;
+        }
+
+        for (var i = 1; i <= matches; i++)
+        {
+            var frames = 0;
+            while (GameHandler.Instance is not { GameCompleted: true } && frames < MaxFramesPerMatch && !engine.QuitRequested)
+            {
+                engine.RunFrame(FrameDelta);
+                frames++;
+            }
+
+            if (GameHandler.Instance is not { GameCompleted: true })
+            {
+                engine.Log.Warn($"Match {i} did not end within {MaxFramesPerMatch} frames");
+            }
+
+            // One more frame, so the score board has seen the final counts of the ended match.
+            engine.RunFrame(FrameDelta);
+            output.WriteLine(Report(engine, i));
+            output.Flush();
+            if (i < matches)
+            {
+                var loads = engine.Scenes.LoadCount;
+                var match = GameHandler.Instance;
+                if (match is null)
+                {
+                    engine.Scenes.Load(SceneNames.Match);
+                }
+                else
+                {
+                    match.Restart();
+                }
+
+                engine.RunFrame(FrameDelta);
+                if (engine.Scenes.LoadCount == loads)
+                {
+                    engine.Log.Error("The match scene did not reload; stopping");
+                    return 1;
+                }
+            }
+        }
+
+        engine.Shutdown();
+        return 0;
+    }
+
+    /// <summary>The JSON line of the match that has just ended.</summary>
+    public static string Report(GameEngine engine, int index)
+    {
+        var match = GameHandler.Instance;
+        var board = ScoreHandler.Instance;
+        var layout = "";
+        if (match is not null)
+        {
+            foreach (var level in match.Levels)
+            {
+                if (level is { IsDestroyed: false, ActiveSelf: true })
+                {
+                    layout = level.Name;
+                    break;
+                }
+            }
+        }
+
+        var sb = new StringBuilder();
+        sb.Append("{\"match\": ").Append(index.ToString(CultureInfo.InvariantCulture));
+        sb.Append(", \"layout\": ").Append(JsonSerializer.Serialize(layout));
+        sb.Append(", \"scores\": {");
+        var winners = new List<string>();
+        var first = true;
+        foreach (var colour in MatchSummary.RowOrder)
+        {
+            var score = board is null ? 0f : MatchSummary.ScoreOf(board, colour);
+            if (!first)
+            {
+                sb.Append(", ");
+            }
+
+            first = false;
+            sb.Append('"').Append(colour).Append("\": ").Append(Number(score));
+            if (board is not null && score == board.WinnerValues)
+            {
+                winners.Add(colour.ToString());
+            }
+        }
+
+        sb.Append("}, \"winners\": [");
+        sb.Append(string.Join(", ", winners.Select(w => "\"" + w + "\"")));
+        sb.Append("], \"coins\": ").Append(Number(engine.Settings.GetFloat(SettingsKeys.TotalCoins)));
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    private static string Number(float value) =>
+        float.IsFinite(value) ? value.ToString("R", CultureInfo.InvariantCulture) : "0";
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using CoopRush.Engine.Audio;
+using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Rendering;
+using CoopRush.Engine.Scenes;
+using CoopRush.Game.Assets;
+using CoopRush.Game.Assets.Models;
+using CoopRush.Game.Core;
+using CoopRush.Game.Match;
+
+namespace CoopRush.Game.Scenes;
+
+/// <summary>
+/// "SampleScene", the match: the arena and its ring, the four pens, the three hen layouts, the four players,
+/// the HUD, the score board and the match controller that ties them together.
+/// </summary>
+public static class MatchScene
+{
+    /// <summary>The pen floor before the match hands out the drawn colours.</summary>
+    public static readonly Color PlainPen = Color.FromHex("#D8CBA8");
+
+    /// <summary>The colours' order in the player list: the human player first.</summary>
+    public static readonly IReadOnlyList<FaceColor.FaceColors> PlayerOrder =
+        [FaceColor.FaceColors.Purple, FaceColor.FaceColors.Yellow, FaceColor.FaceColors.Blue, FaceColor.FaceColors.Red];
+
+    public static void Build(SceneContext scene) => Build(scene.Engine);
+
+    public static void Build(GameEngine engine)
+    {
+        var m = new FarmMaterials();
+        var (pool, pens) = ColourPool();
+
+        BuildStage(engine);
+        var ring = ArenaBuilder.Build(engine, m);
+
+        var boxes = new Dictionary<FaceColor.FaceColors, CatchBox>();
+        var plain = new Material("Pen", PlainPen);
+        foreach (var colour in PlayerOrder)
+        {
+            boxes[colour] = CatchBoxPrefab.Build(engine, colour, plain, m);
+        }
+
+        var hen = HenPrefab.Create(m, cluck: null);
+        var levels = LayoutBuilders.BuildAll(engine, m, hen);
+
+        var players = new List<SceneObject>();
+        foreach (var colour in PlayerOrder)
+        {
+            var at = PlayerPrefab.StartOf(colour);
+            players.Add(colour == FaceColor.FaceColors.Purple
+                ? PlayerPrefab.Human(engine, m, at)
+                : PlayerPrefab.Computer(engine, m, colour, at));
+        }
+
+        var hud = HudBuilder.Build(engine);
+        foreach (var (colour, box) in boxes)
+        {
+            var (chip, score) = hud.Chips[colour];
+            box.ScoreText = score;
+            box.ButtonUI = chip;
+        }
+
+        var manager = engine.CreateObject("GameManager");
+        var match = manager.AddComponent<GameHandler>(g =>
+        {
+            g.Levels = levels;
+            g.TotalPlayers = [.. players];
+            g.TotalMaterials = pool;
+            g.TotalSliderMaterials = pens;
+            g.RingArea = ring;
+            g.TimerText = hud.TimerText;
+            g.ClockHandler = ClockAnimation.Attach(hud.Clock);
+            g.GettingData = hud.GettingData;
+        });
+        manager.AddComponent<ScoreHandler>();
+        hud.Restart.OnClick += match.Restart;
+    }
+
+    /// <summary>The eight player colours and, index for index, their lighter pen tints.</summary>
+    public static (List<Material> Pool, List<Material> Pens) ColourPool()
+    {
+        var pool = new List<Material>();
+        var pens = new List<Material>();
+        foreach (var (name, colour) in Palette.PlayerColours)
+        {
+            pool.Add(new Material(name, colour));
+            pens.Add(new Material(name + " Pen", Palette.Lighter(colour)));
+        }
+
+        return (pool, pens);
+    }
+
+    // The camera sees the whole arena from the viewer's side, pens and all; a light from behind the left shoulder.
+    private static void BuildStage(GameEngine engine)
+    {
+        var camera = engine.CreateObject("Main Camera");
+        camera.Tag = RenderWorld.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, 9.6f, -8.6f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 0.4f));
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.Background = Palette.Sky;
+        });
+
+        var light = engine.CreateObject("Sun");
+        light.Transform.Rotation = Rotations.Euler(55f, 35f, 0f);
+        light.AddComponent<DirectionalLight>(l => l.Intensity = 1f);
+    }
+}
