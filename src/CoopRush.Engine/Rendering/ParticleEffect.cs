@@ -152,7 +152,8 @@ public sealed class ParticleEffect : Component
                 Emit(n);
             }
 
-            if (!Loop && _playTime >= Duration)
+            // A burst-only effect is done emitting once its burst is out.
+            if (!Loop && (_playTime >= Duration || !(Rate > 0f)))
             {
                 _emitting = false;
             }
