@@ -82,7 +82,7 @@ public class RenderWorldTests
         _engine.Rendering.GroundHeight = 0.1f;
         var obj = _engine.CreateObject("decal");
         obj.Transform.Position = new Vector3(2f, 3f, -1f);
-        obj.Transform.Rotation = Scenes.Rotations.Euler(0f, 90f, 0f);
+        obj.Transform.Rotation = CoopRush.Engine.Scenes.Rotations.Euler(0f, 90f, 0f);
         var p = obj.AddComponent<Projector>(x => x.Size = new Vector2(2f, 4f));
         var (centre, right, forward) = p.GroundQuad;
         Assert.Equal(new Vector3(2f, 0.1f, -1f), centre);
