@@ -39,7 +39,13 @@ public sealed class AudioHandler : Component
 
         if (match.GameCompleted)
         {
-            source.Clip = GameOverClip;
+            if (source.Clip != GameOverClip)
+            {
+                // A new clip replaces the one playing, as a fresh clip on a speaker does.
+                source.Stop();
+                source.Clip = GameOverClip;
+            }
+
             if (!source.IsPlaying)
             {
                 source.Play();

@@ -61,7 +61,6 @@ public static class MatchScene
         var hud = HudBuilder.Build(engine);
         hud.CatchButton.OnClick += human.Catching;
         CountdownOverlay.Build(engine, hud.Handler.MainPanels!);
-        HudAudio.Build(engine, hud.Clock);
         foreach (var (colour, box) in boxes)
         {
             var (chip, score) = hud.Chips[colour];
@@ -83,6 +82,7 @@ public static class MatchScene
         });
         manager.AddComponent<ScoreHandler>();
         hud.Restart.OnClick += match.Restart;
+        HudAudio.Build(engine, hud.Clock);
     }
 
     /// <summary>The eight player colours and, index for index, their lighter pen tints.</summary>
