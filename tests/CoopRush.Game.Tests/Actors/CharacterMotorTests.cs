@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoopRush.Engine.Input;
 using CoopRush.Game.Actors;
 
 namespace CoopRush.Game.Tests.Actors;
@@ -195,5 +196,24 @@ public sealed class CharacterMotorTests
         rig.Motor.UpdateAnimator(Vector3.Zero);
 
         Assert.Equal(playback, rig.Animator.Speed);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)] // on the desktop the keys act on the human player only
+    public void Space_LeftShift_and_CapsLock_reach_the_human_players_motor_only(bool human, bool acts)
+    {
+        using var rig = new MotorRig(human ? MotorSettings.Human : MotorSettings.Computer);
+        rig.Motor.Steer = Vector2.Zero;
+        rig.Frames(3);
+
+        rig.Engine.Input.TapKey(Key.Space);
+        rig.Engine.Input.TapKey(Key.CapsLock);
+        rig.Engine.Input.TapKey(Key.LeftShift);
+        rig.Frames();
+
+        Assert.Equal(acts, rig.Motor.IsJumping);
+        Assert.Equal(acts, rig.Motor.PunchStarted);
+        Assert.Equal(acts, rig.Animator.GetNextStateName() == "Slide" || rig.Animator.GetCurrentStateName() == "Slide");
     }
 }
