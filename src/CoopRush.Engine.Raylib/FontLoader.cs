@@ -12,10 +12,10 @@ internal static class FontLoader
 
     private static readonly string[] RoundedFamilies = ["Nunito", "Quicksand", "Varela Round", "Comfortaa", "M PLUS Rounded 1c"];
 
-    public static Font Load(EngineLog log)
+    public static Font Load(EngineLog log, string? path = null)
     {
-        var file = FindFontFile();
-        if (file is not null)
+        var file = path ?? FindFontFile();
+        if (file is not null && File.Exists(file))
         {
             var codepoints = Codepoints();
             var font = RL.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);

@@ -75,11 +75,15 @@ internal sealed unsafe class GpuCache(EngineLog log) : IDisposable
     /// <summary>Called once a frame, outside drawing: frees what belonged to collected meshes and textures.</summary>
     public void EndFrame()
     {
-        if (++_frames < SweepEveryFrames)
+        if (++_frames >= SweepEveryFrames)
         {
-            return;
+            Sweep();
         }
+    }
 
+    /// <summary>Frees the GPU copies of meshes and textures that have been collected.</summary>
+    public void Sweep()
+    {
         _frames = 0;
         for (var i = _meshList.Count - 1; i >= 0; i--)
         {

@@ -21,6 +21,9 @@ public sealed record HostOptions
 
     public bool Audio { get; init; } = true;
 
+    /// <summary>A font file to use instead of asking fontconfig.</summary>
+    public string? FontPath { get; init; }
+
     /// <summary>Runs after the window's input is read and before each frame: scripted input goes in here.</summary>
     public Action<GameEngine, long>? BeforeFrame { get; init; }
 

@@ -33,6 +33,8 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 
     public long FramesRun { get; private set; }
 
+    internal GpuCache? Cache => _cache;
+
     /// <summary>Mesh parts and quads the last frame drew.</summary>
     public int LastDrawCalls => _renderer?.LastDrawCalls ?? 0;
 
@@ -66,7 +68,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         _cache = new GpuCache(log);
         _renderer = new SceneRenderer(_cache, log);
-        _painter = new RaylibUiPainter(FontLoader.Load(log), _cache);
+        _painter = new RaylibUiPainter(FontLoader.Load(log, _options.FontPath), _cache);
         _draw = DrawFrame;
         var oldPictures = Engine.Services.Pictures;
         Engine.Services.Pictures = new RaylibPictureEncoder();
@@ -152,6 +154,9 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         RL.EndDrawing();
     }
 
+    /// <summary>Resizes the window as a player dragging its corner would (tests).</summary>
+    internal static void ResizeWindow(int width, int height) => RL.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+
     private void WindowKeys()
     {
         if (!RL.IsWindowFullscreen() && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode) && !RL.IsWindowMinimized())
@@ -180,6 +185,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         if (paused != _paused)
         {
             _paused = paused;
+            Engine.Log.Info(paused ? "Window lost focus: pausing" : "Window has focus again: resuming");
             Engine.NotifyPause(paused);
         }
     }

@@ -21,10 +21,10 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, bool isTrigger, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
         var s = _size * scale;
-        return new BoxShape(Positive(MathF.Abs(s.X), 1e-3f), Positive(MathF.Abs(s.Y), 1e-3f), Positive(MathF.Abs(s.Z), 1e-3f));
+        return new ColliderBox(this, isTrigger, Positive(MathF.Abs(s.X), 1e-3f), Positive(MathF.Abs(s.Y), 1e-3f), Positive(MathF.Abs(s.Z), 1e-3f));
     }
 }

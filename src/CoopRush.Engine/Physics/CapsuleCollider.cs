@@ -52,7 +52,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, bool isTrigger, out Quaternion axisRotation)
     {
         // Jitter's capsule runs along Y; turn it onto the chosen axis.
         float along, across;
@@ -77,13 +77,13 @@ public sealed class CapsuleCollider : Collider
 
         var r = Positive(_radius * across, 1e-3f);
         var h = Positive(_height * along, 2f * r);
-        return CapsuleShapeFor(r, h);
+        return CapsuleShapeFor(this, isTrigger, r, h);
     }
 
     /// <summary>Jitter's capsule takes the length of the straight part only.</summary>
-    internal static RigidBodyShape CapsuleShapeFor(float radius, float height)
+    internal static RigidBodyShape CapsuleShapeFor(Collider owner, bool isTrigger, float radius, float height)
     {
         var straight = height - 2f * radius;
-        return straight > 1e-4f ? new CapsuleShape(radius, straight) : new SphereShape(radius);
+        return straight > 1e-4f ? new ColliderCapsule(owner, isTrigger, radius, straight) : new ColliderSphere(owner, isTrigger, radius);
     }
 }

@@ -82,9 +82,9 @@ public sealed class CharacterMover : Collider
         Physics.MoveMover(this, displacement);
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, bool isTrigger, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
-        return CapsuleCollider.CapsuleShapeFor(_radius, MathF.Max(_height, 2f * _radius));
+        return CapsuleCollider.CapsuleShapeFor(this, false, _radius, MathF.Max(_height, 2f * _radius));
     }
 }

@@ -64,25 +64,34 @@ public abstract class Collider : Component
 
     internal bool Queued { get; set; }
 
+    /// <summary>In the world's list of colliders (creation order).</summary>
+    internal bool Listed { get; set; }
+
     internal bool NeedsRebuild { get; set; }
 
     internal BodyLink? Link { get; set; }
 
-    internal ColliderShape? Shape { get; set; }
+    internal IColliderShape? Shape { get; set; }
 
     internal int SeenVersion { get; set; }
 
     internal Vector3 BuiltScale { get; set; }
 
+    /// <summary>The collider object's pose relative to its body's object (compound parts only).</summary>
     internal Vector3 RelativePosition { get; set; }
 
     internal Quaternion RelativeRotation { get; set; } = Quaternion.Identity;
 
+    /// <summary>Where the shape sits relative to the collider's object: the scaled centre and the shape's axis turn.</summary>
+    internal Vector3 ShapeOffset { get; set; }
+
+    internal Quaternion ShapeTurn { get; set; } = Quaternion.Identity;
+
     /// <summary>For a trigger: what overlapped it after the last step, in creation order.</summary>
     internal List<Collider>? Inside { get; set; }
 
-    /// <summary>The unscaled shape, scaled by <paramref name="scale"/>, plus any turn from the shape's own axis.</summary>
-    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation);
+    /// <summary>The shape, scaled by <paramref name="scale"/>, centred on its own origin, plus any turn from the shape's own axis.</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, bool isTrigger, out Quaternion axisRotation);
 
     protected internal override void OnEnable()
     {

@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld
                 {
                     landed |= dir.Y < 0f;
                 }
-                else if (m.IsGrounded && m.StepOffset > 0f && hit.Point.Y - (centre.Y - m.HalfLength - m.EffectiveRadius) <= m.StepOffset + skin &&
+                else if (m.IsGrounded && m.StepOffset > 0f && hit.Collider.Link is { IsStatic: true } && hit.Point.Y - (centre.Y - m.HalfLength - m.EffectiveRadius) <= m.StepOffset + skin &&
                          TryStep(m, ref centre, remaining, skin, cosSlope, report))
                 {
                     remaining = Vector3.Zero;
@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld
 
         var after = centre - m.Center;
         t.Position = after;
-        link.Native.Position = after;
+        link.Native.Position = centre;
         link.SeenVersion = t.Version;
         m.SeenVersion = t.Version;
         var dt = Engine.Time.DeltaTime;
@@ -212,6 +212,7 @@ public sealed partial class PhysicsWorld
         var r = m.EffectiveRadius;
         var half = m.HalfLength;
         var capsule = SupportPrimitives.CreateCapsule(r, half);
+        var reach = SupportPrimitives.CreateCapsule(r + skin * 0.5f, half);
         var identity = JQuaternion.Identity;
         var tree = _world!.DynamicTree;
         for (var pass = 0; pass < 4; pass++)
@@ -223,18 +224,20 @@ public sealed partial class PhysicsWorld
             var pushed = false;
             foreach (var proxy in _candidates)
             {
-                if (!SweepPre(proxy) || proxy is not ColliderShape shape)
+                if (!SweepPre(proxy) || proxy is not IColliderShape shape)
                 {
                     continue;
                 }
 
-                var body = shape.RigidBody;
+                var body = shape.Shape.RigidBody;
                 var ori = body.Orientation;
                 var pos = body.Position;
                 JVector at = centre;
-                RigidBodyShape other = shape;
-                // Closer than the skin counts too: a sweep that starts touching a surface can miss it.
-                if (NarrowPhase.Collision(in capsule, in other, in identity, in ori, in at, in pos, out _, out _, out var normal, out var depth) &&
+                var other = shape.Shape;
+                // Closer than half the skin counts too: a sweep that starts touching a surface can miss it.
+                // The yes-or-no test first: the contact query costs far more, and usually nothing is that close.
+                if (NarrowPhase.Overlap(in reach, in other, in identity, in ori, in at, in pos) &&
+                    NarrowPhase.Collision(in capsule, in other, in identity, in ori, in at, in pos, out _, out _, out var normal, out var depth) &&
                     depth > -skin * 0.5f)
                 {
                     Vector3 n = normal;
@@ -261,7 +264,7 @@ public sealed partial class PhysicsWorld
         JVector pos = centre;
         JVector d = dir;
         if (!_world!.DynamicTree.SweepCastCapsule(m.EffectiveRadius, m.HalfLength, in ori, in pos, in d, distance, _sweepPre, _sweepPost,
-                out var proxy, out _, out var pointB, out var normal, out var lambda) || proxy is not ColliderShape shape)
+                out var proxy, out _, out var pointB, out var normal, out var lambda) || proxy is not IColliderShape shape)
         {
             return false;
         }
@@ -276,7 +279,7 @@ public sealed partial class PhysicsWorld
     /// <summary>What a mover sweeps against: solid colliders of layers that meet its own, not its own body or what it carries.</summary>
     private bool SweepPre(IDynamicTreeProxy proxy)
     {
-        if (proxy is not ColliderShape shape || shape.IsTrigger || _sweeping is not { } m)
+        if (proxy is not IColliderShape shape || shape.IsTrigger || _sweeping is not { } m)
         {
             return false;
         }

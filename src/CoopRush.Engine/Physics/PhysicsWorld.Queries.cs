@@ -14,7 +14,6 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly List<IDynamicTreeProxy> _candidates = [];
-    private static readonly IComparer<Collider> BySequence = Comparer<Collider>.Create(static (a, b) => a.Sequence.CompareTo(b.Sequence));
     private int _queryMask;
     private bool _queryTriggers;
 
@@ -37,7 +36,7 @@ public sealed partial class PhysicsWorld
         _queryTriggers = QueriesHitTriggers;
         var reach = MathF.Min(maxDistance, LongestRay);
         if (!_world!.DynamicTree.RayCast(origin, dir, reach, _rayPre, _rayPost, out var proxy, out var normal, out var lambda) ||
-            proxy is not ColliderShape shape)
+            proxy is not IColliderShape shape)
         {
             return false;
         }
@@ -69,15 +68,15 @@ public sealed partial class PhysicsWorld
         JVector at = centre;
         foreach (var proxy in _candidates)
         {
-            if (proxy is not ColliderShape shape || !Accepts(shape, mask, QueriesHitTriggers))
+            if (proxy is not IColliderShape shape || !Accepts(shape, mask, QueriesHitTriggers))
             {
                 continue;
             }
 
-            var body = shape.RigidBody;
+            var body = shape.Shape.RigidBody;
             var ori = body.Orientation;
             var pos = body.Position;
-            Jitter2.Collision.Shapes.RigidBodyShape other = shape;
+            var other = shape.Shape;
             if (NarrowPhase.Overlap(in sphere, in other, in identity, in ori, in at, in pos))
             {
                 results.Add(shape.Collider);
@@ -86,17 +85,31 @@ public sealed partial class PhysicsWorld
 
         _candidates.Clear();
         var added = results.Count - start;
-        if (added > 1)
-        {
-            results.Sort(start, added, BySequence);
-        }
+        SortBySequence(results, start);
 
         return added;
     }
 
+    /// <summary>Insertion sort of a short tail of the list (List.Sort with a comparer allocates a delegate).</summary>
+    private static void SortBySequence(List<Collider> list, int start)
+    {
+        for (var i = start + 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var j = i - 1;
+            while (j >= start && list[j].Sequence > c.Sequence)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = c;
+        }
+    }
+
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private static bool Accepts(ColliderShape shape, int mask, bool triggers)
+    private static bool Accepts(IColliderShape shape, int mask, bool triggers)
     {
         var c = shape.Collider;
         return Usable(c) && (triggers || !shape.IsTrigger) && Layers.Contains(mask, c.Object.Layer);
@@ -114,7 +127,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool RayPre(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape, _queryMask, _queryTriggers);
+    private bool RayPre(IDynamicTreeProxy proxy) => proxy is IColliderShape shape && Accepts(shape, _queryMask, _queryTriggers);
 
     // A ray that starts inside a shape does not hit it (Jitter reports such a start as a hit at distance 0).
     private bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;

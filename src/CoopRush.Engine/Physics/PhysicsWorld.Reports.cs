@@ -43,10 +43,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A shape leaves the world: no contact or trigger state refers to it any more, and no exit is reported.</summary>
-    private void ForgetShape(ColliderShape shape)
+    private void ForgetShape(IColliderShape shape)
     {
-        _shapes.Remove(shape.ShapeId);
-        _removedShapeId = shape.ShapeId;
+        _shapes.Remove(shape.Shape.ShapeId);
+        _removedShapeId = shape.Shape.ShapeId;
         _live.RemoveWhere(_involvesRemovedShape);
         _previous.RemoveWhere(_involvesRemovedShape);
         if (!shape.IsTrigger)
@@ -75,15 +75,15 @@ public sealed partial class PhysicsWorld
 
             _nowInside.Clear();
             _candidates.Clear();
-            var box = tShape.WorldBoundingBox;
+            var box = tShape.Shape.WorldBoundingBox;
             tree.Query(_candidates, in box);
             var tBody = tLink.Native;
             var tOri = tBody.Orientation;
             var tPos = tBody.Position;
-            RigidBodyShape a = tShape;
+            var a = tShape.Shape;
             foreach (var proxy in _candidates)
             {
-                if (proxy is not ColliderShape other || other.IsTrigger)
+                if (proxy is not IColliderShape other || other.IsTrigger)
                 {
                     continue;
                 }
@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
 
                 var oOri = cLink.Native.Orientation;
                 var oPos = cLink.Native.Position;
-                RigidBodyShape b = other;
+                var b = other.Shape;
                 if (NarrowPhase.Overlap(in a, in b, in tOri, in oOri, in tPos, in oPos))
                 {
                     _nowInside.Add(c);
@@ -105,10 +105,7 @@ public sealed partial class PhysicsWorld
             }
 
             _candidates.Clear();
-            if (_nowInside.Count > 1)
-            {
-                _nowInside.Sort(BySequence);
-            }
+            SortBySequence(_nowInside, 0);
 
             Diff(trigger, inside);
             inside.Clear();
@@ -160,9 +157,17 @@ public sealed partial class PhysicsWorld
         }
 
         // Hash order differs between processes; creation order does not.
-        if (_contactReports.Count > 1)
+        for (var i = 1; i < _contactReports.Count; i++)
         {
-            _contactReports.Sort(ReportOrder.Instance);
+            var r = _contactReports[i];
+            var j = i - 1;
+            while (j >= 0 && Before(r, _contactReports[j]))
+            {
+                _contactReports[j + 1] = _contactReports[j];
+                j--;
+            }
+
+            _contactReports[j + 1] = r;
         }
 
         _reports.AddRange(_contactReports);
@@ -247,14 +252,5 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct Report(ReportKind Kind, Collider A, Collider B);
 
-    private sealed class ReportOrder : IComparer<Report>
-    {
-        public static readonly ReportOrder Instance = new();
-
-        public int Compare(Report x, Report y)
-        {
-            var byA = x.A.Sequence.CompareTo(y.A.Sequence);
-            return byA != 0 ? byA : x.B.Sequence.CompareTo(y.B.Sequence);
-        }
-    }
+    private static bool Before(Report x, Report y) => x.A.Sequence != y.A.Sequence ? x.A.Sequence < y.A.Sequence : x.B.Sequence < y.B.Sequence;
 }

@@ -18,18 +18,19 @@ public sealed partial class PhysicsWorld
                     SyncRigid(link, dt, drive);
                     break;
                 case LinkKind.Static:
-                    if (link.Source.Version != link.SeenVersion)
+                    if (link.Source.Version != link.SeenVersion && link.Colliders.Count > 0)
                     {
-                        link.Native.Position = link.Source.Position;
-                        link.Native.Orientation = link.Source.Rotation;
+                        var (pos, rot) = StaticPose(link.Colliders[0]);
+                        link.Native.Position = pos;
+                        link.Native.Orientation = rot;
                         link.SeenVersion = link.Source.Version;
                     }
 
                     break;
                 default:
-                    if (link.Source.Version != link.SeenVersion)
+                    if (link.Source.Version != link.SeenVersion && link.Colliders.Count > 0)
                     {
-                        link.Native.Position = link.Source.Position;
+                        link.Native.Position = link.Source.Position + link.Colliders[0].Center;
                         link.SeenVersion = link.Source.Version;
                     }
 

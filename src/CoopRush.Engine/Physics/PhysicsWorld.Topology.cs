@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopRush.Engine.Scenes;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -16,18 +17,24 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliderQueue = [];
     private readonly List<RigidBody> _bodyQueue = [];
     private readonly List<Collider> _hierarchyScratch = [];
-    private readonly Dictionary<ulong, ColliderShape> _shapes = [];
+    private readonly Dictionary<ulong, IColliderShape> _shapes = [];
 
     internal void Register(Collider c)
     {
-        if (c.Registered)
+        if (c.Registered || _disposed)
         {
             return;
         }
 
         c.Registered = true;
         NativeWorld();
-        InsertBySequence(_colliders, c);
+        if (!c.Listed)
+        {
+            // Switched off and on again before the next flush, it is still listed.
+            c.Listed = true;
+            InsertBySequence(_colliders, c);
+        }
+
         Queue(c);
     }
 
@@ -44,7 +51,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(RigidBody rb)
     {
-        if (rb.Registered)
+        if (rb.Registered || _disposed)
         {
             return;
         }
@@ -112,7 +119,7 @@ public sealed partial class PhysicsWorld
 
         var ori = link.Native.Orientation;
         var pos = link.Native.Position;
-        shape.CalculateBoundingBox(ori, pos, out var box);
+        shape.Shape.CalculateBoundingBox(ori, pos, out var box);
         return new ColliderBounds(box.Min, box.Max);
     }
 
@@ -222,7 +229,12 @@ public sealed partial class PhysicsWorld
         if (!Usable(c))
         {
             Detach(c);
-            _colliders.Remove(c);
+            if (c.Listed)
+            {
+                c.Listed = false;
+                _colliders.Remove(c);
+            }
+
             return;
         }
 
@@ -269,103 +281,6 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private void Attach(Collider c, BodyLink? target)
-    {
-        c.NeedsRebuild = false;
-        var t = c.Transform;
-        BodyLink link;
-        if (target is not null)
-        {
-            link = target;
-        }
-        else
-        {
-            var native = NativeWorld().CreateRigidBody();
-            var kind = c is CharacterMover ? LinkKind.Mover : LinkKind.Static;
-            native.MotionType = kind == LinkKind.Mover ? MotionType.Kinematic : MotionType.Static;
-            native.Position = t.Position;
-            native.Orientation = kind == LinkKind.Mover ? JQuaternion.Identity : t.Rotation;
-            link = new BodyLink(kind, native, t, c.Sequence) { SeenVersion = t.Version, Fresh = false };
-            native.Tag = link;
-            if (kind == LinkKind.Mover)
-            {
-                Subscribe(native);
-            }
-
-            InsertLink(link);
-        }
-
-        // The shape's pose in its body's frame: the collider object's pose relative to the body's object, then the centre.
-        var scale = Vector3.One;
-        var relPos = Vector3.Zero;
-        var relRot = Quaternion.Identity;
-        if (c is not CharacterMover)
-        {
-            scale = Abs(t.LossyScale);
-            if (t != link.Source)
-            {
-                (relPos, relRot) = Relative(link.Source, t);
-            }
-        }
-
-        var primitive = c.CreatePrimitive(scale, out var axisRotation);
-        var offset = relPos + Vector3.Transform(c.Center * scale, relRot);
-        var rotation = JMatrix.CreateFromQuaternion(relRot * axisRotation);
-        var shape = new ColliderShape(c, primitive, offset, rotation, c.IsTrigger && c is not CharacterMover);
-        link.Native.AddShape(shape, link.Kind == LinkKind.Rigid ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
-        link.Colliders.Add(c);
-        if (link.Kind == LinkKind.Rigid)
-        {
-            ApplyMass(link);
-        }
-
-        _shapes[shape.ShapeId] = shape;
-        c.Shape = shape;
-        c.Link = link;
-        c.BuiltScale = scale;
-        c.RelativePosition = relPos;
-        c.RelativeRotation = relRot;
-        c.SeenVersion = t.Version;
-        if (shape.IsTrigger)
-        {
-            c.Inside ??= [];
-            InsertBySequence(_triggers, c);
-        }
-    }
-
-    private void Detach(Collider c)
-    {
-        if (c.Shape is not { } shape || c.Link is not { } link)
-        {
-            return;
-        }
-
-        ForgetShape(shape);
-        if (shape.IsTrigger)
-        {
-            _triggers.Remove(c);
-            c.Inside?.Clear();
-        }
-
-        link.Colliders.Remove(c);
-        if (link.Kind == LinkKind.Rigid)
-        {
-            link.Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            if (link.Colliders.Count > 0)
-            {
-                ApplyMass(link);
-            }
-        }
-        else
-        {
-            _links.Remove(link);
-            NativeWorld().Remove(link.Native);
-        }
-
-        c.Shape = null;
-        c.Link = null;
-    }
-
     private void InsertLink(BodyLink link)
     {
         var i = _links.Count;
@@ -375,19 +290,5 @@ public sealed partial class PhysicsWorld
         }
 
         _links.Insert(i, link);
-    }
-
-    private static (Vector3 Position, Quaternion Rotation) Relative(Transform body, Transform part)
-    {
-        var inv = Quaternion.Inverse(body.Rotation);
-        return (Vector3.Transform(part.Position - body.Position, inv), Quaternion.Normalize(inv * part.Rotation));
-    }
-
-    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
-
-    private void Subscribe(JBody native)
-    {
-        native.BeginCollide += _onBeginCollide;
-        native.EndCollide += _onEndCollide;
     }
 }

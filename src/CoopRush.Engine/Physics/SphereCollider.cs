@@ -21,10 +21,10 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale, bool isTrigger, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
         var s = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        return new SphereShape(Positive(_radius * s, 1e-3f));
+        return new ColliderSphere(this, isTrigger, Positive(_radius * s, 1e-3f));
     }
 }

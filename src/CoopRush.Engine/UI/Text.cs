@@ -45,6 +45,20 @@ public sealed class Text : Graphic
 
     public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.6f);
 
+    // The line breaks of the last paint, reused while nothing they depend on has changed.
+    private (string Text, float Px, float Width, bool Wrap, IUiPainter? Painter, List<string>? Lines) _layout;
+
+    private List<string> Lines(IUiPainter painter, float px, float width)
+    {
+        var l = _layout;
+        if (l.Lines is null || !ReferenceEquals(l.Text, _text) || l.Px != px || l.Width != width || l.Wrap != Wrap || !ReferenceEquals(l.Painter, painter))
+        {
+            _layout = (_text, px, width, Wrap, painter, TextLayout.Lines(painter, _text, px, width, Wrap));
+        }
+
+        return _layout.Lines!;
+    }
+
     internal override void Paint(in UiPaintContext ctx)
     {
         if (_text.Length == 0)
@@ -60,9 +74,8 @@ public sealed class Text : Graphic
 
         var p = ctx.Painter;
         var px = MathF.Max(1f, MathF.Round(ctx.Px(_fontSize)));
-        var lines = TextLayout.Lines(p, _text, px, ctx.Rect.Width, Wrap);
+        var lines = Lines(p, px, ctx.Rect.Width);
         var lineHeight = px * (float.IsFinite(LineSpacing) && LineSpacing > 0f ? LineSpacing : 1f);
-        var origins = TextLayout.Place(p, lines, px, lineHeight, ctx.Rect, Alignment);
 
         var shadow = ShadowOffset * ctx.Unit.Y;
         var outline = MathF.Max(0f, ctx.Px(OutlineWidth));
@@ -73,7 +86,7 @@ public sealed class Text : Graphic
                 continue;
             }
 
-            var at = origins[i];
+            var at = TextLayout.Origin(p, lines[i], i, lines.Count, px, lineHeight, ctx.Rect, Alignment);
             if (shadow != Vector2.Zero)
             {
                 p.DrawText(lines[i], at + shadow, px, ShadowColor.WithAlpha(ShadowColor.A * color.A));

@@ -48,33 +48,22 @@ internal static class TextLayout
         return lines;
     }
 
-    /// <summary>The top-left corner of each line in <paramref name="rect"/>.</summary>
-    public static Vector2[] Place(IUiPainter painter, List<string> lines, float fontSize, float lineHeight, UiRect rect, TextAnchor anchor)
+    /// <summary>The top-left corner of line <paramref name="index"/> of <paramref name="count"/> in <paramref name="rect"/>.</summary>
+    public static Vector2 Origin(IUiPainter painter, string line, int index, int count, float fontSize, float lineHeight, UiRect rect, TextAnchor anchor)
     {
-        var total = lineHeight * lines.Count;
+        // The block runs from the top of the first line to the bottom of the last line's glyphs.
+        var total = (lineHeight * (count - 1)) + fontSize;
         var col = (int)anchor % 3;
         var row = (int)anchor / 3;
-        var y = row switch
+        var top = row switch
         {
             0 => rect.Y,
             1 => rect.Y + ((rect.Height - total) / 2f),
             _ => rect.Y + rect.Height - total,
         };
-
-        var result = new Vector2[lines.Count];
-        for (var i = 0; i < lines.Count; i++)
-        {
-            var w = painter.MeasureText(lines[i], fontSize).X;
-            var x = col switch
-            {
-                0 => rect.X,
-                1 => rect.X + ((rect.Width - w) / 2f),
-                _ => rect.X + rect.Width - w,
-            };
-            result[i] = new Vector2(MathF.Round(x), MathF.Round(y + (i * lineHeight)));
-        }
-
-        return result;
+        var x = col == 0 ? rect.X : rect.X + ((rect.Width - painter.MeasureText(line, fontSize).X) / (col == 1 ? 2f : 1f));
+        // Whole pixels keep the glyphs crisp.
+        return new Vector2(MathF.Round(x), MathF.Round(top + (index * lineHeight)));
     }
 
     private static int FitCount(IUiPainter painter, string word, float fontSize, float maxWidth)

@@ -4,74 +4,69 @@ using CoopRush.Engine.Rendering;
 namespace CoopRush.Engine.UI;
 
 /// <summary>
-/// Draws the toasts of a <see cref="ToastBoard"/>: rounded dark panels with white text, stacked one above
-/// another at their position, fading with their opacity.
+/// Draws the toasts of a <see cref="ToastBoard"/>: dark rounded panels with white, wrapped text, stacked
+/// from their edge inward (the centre ones downward), fading out at their end.
 /// </summary>
 public static class ToastPainter
 {
-    private static readonly Color Panel = new(0.08f, 0.08f, 0.1f, 0.82f);
-
     public static void Paint(ToastBoard board, IUiPainter painter)
     {
-        if (board is null || painter is null || board.Toasts.Count == 0)
+        var toasts = board.Toasts;
+        if (toasts.Count == 0)
         {
             return;
         }
 
         var screen = Vector2.Max(painter.ScreenSize, Vector2.One);
-        var baseSize = Math.Clamp(screen.Y * 0.032f, 12f, 40f);
-        var gap = baseSize * 0.4f;
-        var topY = screen.Y * 0.08f;
-        var bottomY = screen.Y * 0.86f;
-        var centreY = screen.Y * 0.5f;
-        var toasts = board.Toasts;
-        for (var i = 0; i < toasts.Count; i++)
+        var s = MathF.Min(screen.X / Canvas.DefaultReference.X, screen.Y / Canvas.DefaultReference.Y);
+        var font = MathF.Max(12f, MathF.Round(34f * s));
+        var padX = 28f * s;
+        var padY = 16f * s;
+        var gap = 12f * s;
+        var margin = 64f * s;
+        var lineHeight = font * 1.15f;
+        float top = 0f, centre = 0f, bottom = 0f;
+        foreach (var toast in toasts)
         {
-            var t = toasts[i];
-            var (rect, size) = Layout(t.Text, baseSize, screen, painter);
+            var opacity = toast.Opacity;
+            var lines = TextLayout.Lines(painter, toast.Text, font, screen.X * 0.8f, wrap: true);
+            var width = 0f;
+            foreach (var line in lines)
+            {
+                width = MathF.Max(width, painter.MeasureText(line, font).X);
+            }
+
+            var box = new Vector2(width + (2f * padX), (lines.Count * lineHeight) + (2f * padY));
             float y;
-            switch (t.Position)
+            switch (toast.Position)
             {
                 case ToastPosition.Top:
-                    y = topY;
-                    topY += rect.Height + gap;
+                    y = margin + top;
+                    top += box.Y + gap;
                     break;
                 case ToastPosition.Center:
-                    y = centreY - (rect.Height / 2f);
-                    centreY += rect.Height + gap;
+                    y = (screen.Y / 2f) - (box.Y / 2f) + centre;
+                    centre += box.Y + gap;
                     break;
                 default:
-                    // Newer toasts push the stack up from the bottom.
-                    y = bottomY - rect.Height;
-                    bottomY -= rect.Height + gap;
+                    y = screen.Y - margin - box.Y - bottom;
+                    bottom += box.Y + gap;
                     break;
             }
 
-            var panel = rect with { Y = y };
-            var alpha = Math.Clamp(t.Opacity, 0f, 1f);
-            painter.FillRect(panel, Panel.WithAlpha(Panel.A * alpha), panel.Height / 2f);
-            var padX = size * 0.9f;
-            var padY = size * 0.45f;
-            painter.DrawText(t.Text, new Vector2(panel.X + padX, panel.Y + padY), size, Color.White.WithAlpha(alpha));
-        }
-    }
+            if (opacity <= 0f)
+            {
+                continue;
+            }
 
-    private static (UiRect Rect, float FontSize) Layout(string text, float fontSize, Vector2 screen, IUiPainter painter)
-    {
-        var measured = painter.MeasureText(text, fontSize);
-        var maxWidth = screen.X * 0.9f;
-        var padX = fontSize * 0.9f;
-        if (measured.X + (2f * padX) > maxWidth && measured.X > 0f)
-        {
-            // Too wide: shrink the text rather than run off the screen.
-            fontSize = MathF.Max(8f, fontSize * (maxWidth - (2f * padX)) / measured.X);
-            measured = painter.MeasureText(text, fontSize);
-            padX = fontSize * 0.9f;
+            var rect = new UiRect(MathF.Round((screen.X - box.X) / 2f), MathF.Round(y), MathF.Round(box.X), MathF.Round(box.Y));
+            painter.FillRect(rect, new Color(0.08f, 0.08f, 0.1f, 0.86f * opacity), MathF.Min(rect.Height / 2f, 24f * s));
+            var inner = new UiRect(rect.X + padX, rect.Y + padY, rect.Width - (2f * padX), rect.Height - (2f * padY));
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var at = TextLayout.Origin(painter, lines[i], i, lines.Count, font, lineHeight, inner, TextAnchor.UpperCenter);
+                painter.DrawText(lines[i], at, font, Color.White.WithAlpha(opacity));
+            }
         }
-
-        var padY = fontSize * 0.45f;
-        var w = measured.X + (2f * padX);
-        var h = MathF.Max(measured.Y, fontSize) + (2f * padY);
-        return (new UiRect((screen.X - w) / 2f, 0f, w, h), fontSize);
     }
 }

@@ -143,9 +143,10 @@ public sealed partial class UiSystem
             : RectTransform.Layout(obj.GetComponent<RectTransform>(), parentRect, parentUnit);
         if (rect.Contains(position))
         {
-            foreach (var c in obj.Components)
+            var components = obj.Components;
+            for (var k = 0; k < components.Count; k++)
             {
-                if (c is UiElement { IsHitTarget: true } e && e.IsActiveAndEnabled)
+                if (components[k] is UiElement { IsHitTarget: true } e && e.IsActiveAndEnabled)
                 {
                     // Later in draw order wins, so keep overwriting.
                     hit = obj;

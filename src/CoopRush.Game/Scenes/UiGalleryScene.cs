@@ -85,6 +85,8 @@ public static class UiGalleryScene
         var press = MakeButton(scene, parent, "PressButton", "Press me", 80, 440, 360, 90);
         var disabled = MakeButton(scene, parent, "DisabledButton", "Disabled", 480, 440, 360, 90);
         disabled.Interactable = false;
+        // The state tints only the button's image; its label is greyed here so it reads as switched off.
+        disabled.Label!.Color = new Color(0.75f, 0.78f, 0.85f, 0.7f);
         disabled.OnClick += () => scene.Engine.Log.Warn("The disabled button was clicked");
         var clicks = Label(scene, parent, "ClickLabel", "Not pressed yet", 80, 550, 820, 50, 34f, TextAnchor.MiddleLeft);
 

@@ -7,7 +7,7 @@ public sealed class DeterminismTests
 {
     // Recorded from this scenario in a separate process (the same with AVX2 and all hardware intrinsics switched off);
     // it changes only when the scenario, the adapter or Jitter changes.
-    private const ulong RecordedHash = 17432354263913492013;
+    private const ulong RecordedHash = 415810179153413188;
 
     [Fact]
     public void The_same_inputs_give_the_same_positions_bit_for_bit()

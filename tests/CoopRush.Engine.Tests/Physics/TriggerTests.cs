@@ -144,4 +144,24 @@ public sealed class TriggerTests : IDisposable
         Assert.True(_s.World.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out var hit));
         Assert.Equal("Gate", hit.Object.Name);
     }
+
+    [Fact]
+    public void A_collider_switched_off_and_on_within_a_frame_stays_one_collider()
+    {
+        var zone = _s.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        _s.Listen(zone);
+        var box = zone.GetComponent<BoxCollider>()!;
+        var ball = _s.Ball("Ball", new Vector3(0f, 5f, 0f), kinematic: true);
+        box.Enabled = false;
+        box.Enabled = true;
+        _s.Steps(1);
+
+        ball.Transform.Position = Vector3.Zero;
+        _s.Steps(1);
+        var found = new List<Collider>();
+        _s.World.OverlapSphere(Vector3.Zero, 0.1f, found);
+
+        Assert.Equal(["Zone:Enter:Ball"], _s.Journal);
+        Assert.Equal("Zone,Ball", string.Join(",", found.Select(c => c.Name)));
+    }
 }

@@ -23,7 +23,7 @@ public class ToastPainterTests
         Assert.True(top.Rect.Y < 200f && first.Rect.Y > 500f);
         Assert.All(painter.Panels, p => Assert.True(p.Radius > 0f && p.Colour.R < 0.2f));
         Assert.All(painter.Texts, t => Assert.Equal(Color.White, t.Colour));
-        Assert.Equal(640f, first.Rect.Centre.X, 0.01f);
+        Assert.Equal(640f, first.Rect.Centre.X, 1f); // centred to the pixel
     }
 
     [Fact]

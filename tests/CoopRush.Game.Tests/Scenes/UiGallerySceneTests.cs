@@ -6,6 +6,7 @@ using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Scenes;
 
+[Collection(GameCollection.Name)]
 public sealed class UiGallerySceneTests : IDisposable
 {
     private const float Width = 1280f;

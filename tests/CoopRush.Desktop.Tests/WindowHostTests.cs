@@ -1,0 +1,86 @@
+using CoopRush.Engine.Raylib;
+
+namespace CoopRush.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class WindowHostTests
+{
+    private static WindowRun Run => WindowRun.Result;
+
+    [DisplayFact]
+    public void The_window_runs_its_frames_and_saves_a_png_screenshot()
+    {
+        Assert.Equal(0, Run.ExitCode);
+        Assert.Equal(WindowRun.Frames, Run.FramesRun);
+        Assert.True(Pixels.IsPng(Run.ScreenshotPath));
+        var saved = PictureFiles.Load(Run.ScreenshotPath);
+        Assert.NotNull(saved);
+        Assert.Equal((1280, 720), (saved.Width, saved.Height));
+        Assert.True(Pixels.DistinctColours(saved) > 50, "the screenshot is nearly uniform");
+        Assert.Equal(0x89, Run.Png[0]);
+    }
+
+    [DisplayFact]
+    public void The_picture_shows_the_lit_team_colours_the_decal_and_the_particles()
+    {
+        var screen = Run.Screen;
+        Assert.NotNull(screen);
+        var red = Pixels.Find(screen, (r, g, b) => r > 150 && g < 70 && b < 70);
+        var blue = Pixels.Find(screen, (r, g, b) => b > 150 && r < 70 && g < 110);
+        var yellow = Pixels.Find(screen, (r, g, b) => r > 150 && g > 130 && b < 70);
+        var purple = Pixels.Find(screen, (r, g, b) => r > 70 && b > 130 && g < 70 && r < b);
+        var decal = Pixels.Find(screen, (r, g, b) => g > 150 && b > 150 && r < 60);
+        var sparks = Pixels.Find(screen, (r, g, b) => g > 180 && r < 90 && b < 90);
+        Assert.All(new[] { red, blue, yellow, purple, decal, sparks }, found => Assert.True(found.Count > 150, $"only {found.Count} pixels"));
+
+        // Red stands at +X, blue at −X: +X must be on the right.
+        Assert.True(red.MeanX > 640 && blue.MeanX < 640, $"red at x {red.MeanX}, blue at x {blue.MeanX}");
+
+        // The glass blends over the red behind it.
+        Assert.True(Pixels.Find(screen, (r, g, b) => r > 180 && g is > 90 and < 190 && b is > 90 and < 190 && Math.Abs(g - b) < 25).Count > 150, "no red seen through the glass");
+
+        // Lit: the same red is brighter on some faces than on others.
+        var bright = Pixels.Find(screen, (r, g, b) => r > 215 && g < 80 && b < 80).Count;
+        var dim = Pixels.Find(screen, (r, g, b) => r is > 90 and < 190 && g < 50 && b < 50).Count;
+        Assert.True(bright > 50 && dim > 50, $"bright {bright}, dim {dim}");
+    }
+
+    [DisplayFact]
+    public void A_key_and_a_joystick_drag_pushed_through_the_host_move_the_axes()
+    {
+        var axes = Run.Axes;
+        Assert.Equal((0f, 0f), axes[5]);
+        Assert.Equal(1f, axes[15].Horizontal);
+        Assert.Equal(0f, axes[25].Horizontal);
+        Assert.Equal(1f, axes[34].Horizontal, 0.01f);
+        Assert.Equal(1f, axes[38].Vertical, 0.01f);
+        Assert.Equal(0f, axes[38].Horizontal, 0.01f);
+        Assert.Equal((0f, 0f), axes[45]);
+    }
+
+    [DisplayFact]
+    public void A_missing_font_falls_back_to_the_built_in_one_and_the_ui_pass_draws_toasts_on_top()
+    {
+        Assert.Single(Run.Log, l => l.Contains("using the built-in font", StringComparison.Ordinal));
+        var top = new Engine.Rendering.Texture(1280, 100, Run.Screen!.Pixels[..(1280 * 100 * 4)]);
+        Assert.True(Pixels.Find(top, (r, g, b) => r > 200 && g > 200 && b > 200).Count > 30, "no toast text at the top");
+    }
+
+    [DisplayFact]
+    public void A_mesh_gets_its_gpu_copy_when_first_drawn_and_loses_it_once_collected()
+    {
+        Assert.Equal(Run.MeshesBefore + 1, Run.MeshesWhileDrawn);
+        Assert.Equal(Run.MeshesBefore, Run.MeshesAfterSweep);
+    }
+
+    [DisplayFact]
+    public void Audio_opens_once_or_says_once_that_it_plays_silently()
+    {
+        var told = Run.Log.Count(l => l == "Audio device open" || l == "no audio device: playing silently");
+        Assert.Equal(1, told);
+        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is { Length: > 0 })
+        {
+            Assert.Contains("Audio device open", Run.Log);
+        }
+    }
+}
