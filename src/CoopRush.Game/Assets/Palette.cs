@@ -18,8 +18,8 @@ public static class Palette
         ("Leaf Green", Color.FromHex("#4DB833")),
     ];
 
-    // Pen floors: the player colour a little more than half way to white, so hens and fences stand out on them.
-    public const float PenTint = 0.55f;
+    // Pen floors: the player colour a little less than half way to white, so hens and fences stand out on them.
+    public const float PenTint = 0.4f;
 
     public static readonly Color Grass = Color.FromHex("#7CC35A");
     public static readonly Color GrassDark = Color.FromHex("#5FA445");

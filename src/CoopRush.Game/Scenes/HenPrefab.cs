@@ -21,7 +21,12 @@ public static class HenPrefab
     /// <summary>Radius of the hen's collision ball; its centre sits this high above the feet.</summary>
     public const float ColliderRadius = 0.12f;
 
-    public static Prefab Create(FarmMaterials m, AudioClip? cluck) => new("Hen", root => Build(root, m, cluck));
+    /// <summary>The hen template; each copy takes the next of the given calls, so a flock does not cluck in step.</summary>
+    public static Prefab Create(FarmMaterials m, params AudioClip?[] calls)
+    {
+        var next = 0;
+        return new Prefab("Hen", root => Build(root, m, calls.Length == 0 ? null : calls[next++ % calls.Length]));
+    }
 
     /// <summary>A hen at a point of the ground, facing <paramref name="yaw"/> degrees.</summary>
     public static HenHandler Spawn(GameEngine engine, Prefab prefab, Vector3 position, float yaw = 0f, Transform? parent = null)

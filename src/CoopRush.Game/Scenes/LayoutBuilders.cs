@@ -51,7 +51,7 @@ public static class LayoutBuilders
     {
         var layout = Begin(engine, OpenFarm, parent);
         var trough = Solid(layout, "Trough", BlockerLayer, Vector3.Zero, 0f, new Vector3(1.3f, 0.4f, 0.55f), m.Wood);
-        ModelParts.Part(trough, "Water", Block, m.Water, new Vector3(0f, 0.36f, 0f), new Vector3(1.15f, 0.06f, 0.4f));
+        ModelParts.Part(trough, "Water", Block, m.Water, new Vector3(0f, 0.39f, 0f), new Vector3(1.15f, 0.04f, 0.4f));
         Solid(layout, "HayBale", HurdleLayer, new Vector3(2.7f, 0f, 0f), 0f, new Vector3(0.45f, 0.42f, 0.75f), m.Hay);
         Solid(layout, "HayBale", HurdleLayer, new Vector3(-2.7f, 0f, 0f), 0f, new Vector3(0.45f, 0.42f, 0.75f), m.Hay);
         Solid(layout, "HayBale", HurdleLayer, new Vector3(0f, 0f, 2.7f), 90f, new Vector3(0.45f, 0.42f, 0.75f), m.Hay);

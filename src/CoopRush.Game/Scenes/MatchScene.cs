@@ -43,7 +43,7 @@ public static class MatchScene
             boxes[colour] = CatchBoxPrefab.Build(engine, colour, plain, m);
         }
 
-        var hen = HenPrefab.Create(m, cluck: null);
+        var hen = HenPrefab.Create(m, [.. Enumerable.Range(0, HenCalls.Variants).Select(HenCalls.Call)]);
         var levels = LayoutBuilders.BuildAll(engine, m, hen);
 
         var players = new List<SceneObject>();

@@ -1,0 +1,211 @@
+using System.Text.Json;
+using CoopRush.Engine.Animation;
+using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Physics;
+using CoopRush.Engine.Rendering;
+using CoopRush.Engine.Scenes;
+using CoopRush.Engine.UI;
+using CoopRush.Game.Actors;
+using CoopRush.Game.Arena;
+using CoopRush.Game.Assets;
+using CoopRush.Game.Core;
+using CoopRush.Game.Match;
+using CoopRush.Game.Scenes;
+
+namespace CoopRush.Game.Tests.Scenes.MatchScene;
+
+[Collection(GameCollection.Name)]
+public sealed class MatchSceneTests
+{
+    [Fact]
+    public void The_build_lists_the_start_up_scene_the_match_and_the_character_screen_and_start_up_opens_the_match()
+    {
+        using var engine = new GameEngine(EngineOptions.ForTests());
+        GameBuild.Register(engine);
+
+        Assert.Equal([SceneNames.Menu, SceneNames.Match, SceneNames.Character], engine.Scenes.Build.Take(3).Select(s => s.Name));
+        engine.Start(GameBuild.FirstScene);
+        engine.Step(2, 1f / 60f);
+        Assert.Equal(SceneNames.Match, engine.Scenes.ActiveSceneName);
+        Assert.Equal(1, engine.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void The_match_scene_holds_everything_the_match_controller_expects()
+    {
+        using var engine = StartMatch();
+        var match = GameHandler.Instance!;
+
+        Assert.Equal(LayoutBuilders.Names, match.Levels.Select(l => l.Name));
+        Assert.Single(match.Levels, l => l.ActiveSelf);
+        Assert.Equal(4, match.TotalPlayers.Length);
+        Assert.Single(match.TotalPlayers, p => p.GetComponent<Controller>() is not null && p.GetComponent<AIController>() is null);
+        Assert.Equal(
+            [FaceColor.FaceColors.Yellow, FaceColor.FaceColors.Blue, FaceColor.FaceColors.Red],
+            match.TotalPlayers.Select(p => p.GetComponent<AIController>()?.FaceColors).OfType<FaceColor.FaceColors>().Order());
+        Assert.All(match.TotalPlayers, p =>
+        {
+            Assert.NotNull(p.FindChild("TargetBallPosition"));
+            Assert.Equal(PlayerPrefab.ViewAngle, p.GetComponent<FieldOfView>()!.viewAngle);
+        });
+        Assert.Equal(8, match.TotalMaterials.Distinct().Count());
+        Assert.Equal(8, match.TotalSliderMaterials.Count);
+        Assert.Equal(5, match.RingArea!.MaterialCount);
+        Assert.Equal(5, match.RingArea.Mesh!.SubMeshCount);
+        Assert.Equal(78, match.AINames.Distinct().Count());
+        Assert.Equal(MatchNames.Default, match.AINames);
+        Assert.True(match.ClockHandler!.HasParameter(ClockAnimation.CountingParameter));
+        Assert.False(match.GettingData!.ActiveSelf);
+        Assert.NotNull(UIHandler.Instance!.GameCompletes);
+        Assert.NotNull(ScoreHandler.Instance);
+        // One frame in, the whole minutes are 0 and the seconds round up to 60.
+        Assert.Equal("00 : 60", match.TimerText!.Value);
+    }
+
+    [Theory]
+    [InlineData(LayoutBuilders.OpenFarm, 1, 4, 0, 0)]
+    [InlineData(LayoutBuilders.FenceYard, 4, 0, 2, 0)]
+    [InlineData(LayoutBuilders.Windmill, 1, 0, 0, 2)]
+    public void Each_layout_has_its_surface_sensor_first_its_obstacles_and_fourteen_hens_in_the_square(
+        string name, int blockers, int hurdles, int lowWalls, int logs)
+    {
+        using var engine = StartMatch();
+        var layout = GameHandler.Instance!.Levels.Single(l => l.Name == name);
+
+        var surface = layout.GetComponentInChildren<HenOfView>(includeInactive: true)!;
+        Assert.True(surface.GroundView);
+        Assert.Equal(360f, surface.viewAngle);
+        var hens = layout.GetComponentsInChildren<HenHandler>(includeInactive: true);
+        Assert.Equal(LayoutBuilders.HenCount, hens.Count);
+        Assert.All(hens, h =>
+        {
+            Assert.InRange(h.Transform.Position.X, -2.2f, 2.2f);
+            Assert.InRange(h.Transform.Position.Z, -2.2f, 2.2f);
+        });
+
+        var solids = layout.GetComponentsInChildren<BoxCollider>(includeInactive: true).Select(c => c.Object.Layer).ToList();
+        Assert.Equal(blockers, solids.Count(l => l == HenHandler.BlockerLayer));
+        Assert.Equal(hurdles, solids.Count(l => l == LayoutBuilders.HurdleLayer));
+        Assert.Equal(lowWalls, solids.Count(l => l == LayoutBuilders.LowWallLayer));
+        Assert.Equal(logs, solids.Count(l => l == LayoutBuilders.LogLayer));
+    }
+
+    [Fact]
+    public void The_four_pens_stand_over_their_hen_areas_in_the_drawn_colours()
+    {
+        using var engine = StartMatch();
+        var match = GameHandler.Instance!;
+        var boxes = engine.FindAll<CatchBox>();
+
+        Assert.Equal(4, boxes.Select(b => b.BoxColor).Distinct().Count());
+        Assert.All(boxes, b =>
+        {
+            Assert.True(HenHandler.TryGetPenArea(b.BoxColor, out var x, out var z));
+            var p = b.Transform.Position;
+            Assert.InRange(p.X, x.Min, x.Max);
+            Assert.InRange(p.Z, z.Min, z.Max);
+            Assert.Equal(CatchBoxPrefab.HenSensorRadius, b._HenOfView!.viewRadius);
+            Assert.Equal(CatchBoxPrefab.PlayerSensorRadius, b._AIofView!.viewRadius);
+            Assert.Contains(b.material!, match.TotalSliderMaterials);
+        });
+        var ringColours = match.RingArea!.Materials.Skip(1).ToList();
+        Assert.Equal(new[] { match.PurpleMaterials, match.YellowMaterials, match.RedMaterials, match.BlueMaterials }, ringColours);
+    }
+
+    [Fact]
+    public void Hens_wander_the_middle_of_the_arena_on_the_ground()
+    {
+        using var engine = StartMatch();
+        engine.Step(600, 1f / 60f);
+
+        var hens = engine.FindAll<HenHandler>();
+        Assert.Equal(LayoutBuilders.HenCount, hens.Count);
+        Assert.All(hens, h =>
+        {
+            var p = h.Transform.Position;
+            Assert.InRange(MathF.Sqrt((p.X * p.X) + (p.Z * p.Z)), 0f, 3.6f);
+            Assert.InRange(p.Y, -0.05f, 0.1f);
+            Assert.NotNull(h.GetComponent<Engine.Audio.AudioSource>()!.Clip);
+        });
+        Assert.Contains(hens, h => h.TargetDistance(h.TargetPoints) > 0.25f);
+    }
+
+    [Fact]
+    public void The_match_ends_after_a_minute_and_Restart_starts_a_fresh_one()
+    {
+        using var engine = StartMatch();
+        engine.Step(60 * 60 + 2, 1f / 60f);
+
+        var match = GameHandler.Instance!;
+        Assert.True(match.GameCompleted);
+        Assert.Equal("00 : 00", match.TimerText!.Value);
+        Assert.True(match.GettingData!.ActiveSelf);
+        Assert.All(match.TotalPlayers, p => Assert.False(p.ActiveSelf));
+        Assert.False(UIHandler.Instance!.MainPanels!.ActiveSelf);
+        Assert.True(UIHandler.Instance.GameCompletes!.ActiveSelf);
+
+        var loads = engine.Scenes.LoadCount;
+        match.GettingData.GetComponentInChildren<Button>()!.Press();
+        engine.Step(1, 1f / 60f);
+        Assert.Equal(loads + 1, engine.Scenes.LoadCount);
+        Assert.NotSame(match, GameHandler.Instance);
+        Assert.False(GameHandler.Instance!.GameCompleted);
+    }
+
+    [Fact]
+    public void Headless_matches_print_one_line_of_json_per_match()
+    {
+        using var engine = new GameEngine(EngineOptions.ForTests(7));
+        GameBuild.Register(engine);
+        engine.Settings.SetFloat(SettingsKeys.TotalCoins, 250f);
+        var output = new StringWriter();
+
+        Assert.Equal(0, HeadlessMatches.Run(engine, 2, output));
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            using var doc = JsonDocument.Parse(lines[i]);
+            var root = doc.RootElement;
+            Assert.Equal(i + 1, root.GetProperty("match").GetInt32());
+            Assert.Contains(root.GetProperty("layout").GetString(), LayoutBuilders.Names);
+            var scores = root.GetProperty("scores").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetSingle());
+            Assert.Equal(["Yellow", "Purple", "Blue", "Red"], scores.Keys);
+            var best = scores.Values.Max();
+            Assert.Equal(scores.Where(s => s.Value == best).Select(s => s.Key), root.GetProperty("winners").EnumerateArray().Select(w => w.GetString()));
+            Assert.Equal(250f, root.GetProperty("coins").GetSingle());
+        }
+
+        Assert.StartsWith("{\"match\": 1, \"layout\": \"", lines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_command_line_plays_the_matches_it_is_asked_for()
+    {
+        var dir = Directory.CreateTempSubdirectory("cooprush-matches-").FullName;
+        var output = new StringWriter();
+        var before = Console.Out;
+        try
+        {
+            Console.SetOut(output);
+            Assert.Equal(0, Launcher.Run(new LaunchOptions { Headless = true, Matches = 1, Seed = 7, DataDir = dir }));
+        }
+        finally
+        {
+            Console.SetOut(before);
+            Directory.Delete(dir, recursive: true);
+        }
+
+        Assert.StartsWith("{\"match\": 1, ", Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    private static GameEngine StartMatch(int seed = 3)
+    {
+        var engine = new GameEngine(EngineOptions.ForTests(seed));
+        GameBuild.Register(engine);
+        Assert.True(engine.Start(SceneNames.Match));
+        engine.Step(1, 1f / 60f);
+        return engine;
+    }
+}
