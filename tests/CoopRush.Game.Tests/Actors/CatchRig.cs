@@ -4,6 +4,7 @@ using CoopRush.Engine.Physics;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Arena;
+using CoopRush.Game.Assets;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Match;
 using CoopRush.Game.Scenes;
@@ -36,7 +37,7 @@ internal sealed class CatchRig : IDisposable
             Hud.CatchButton.OnClick += Player.Catching;
             if (henAt is { } at)
             {
-                Hen = HenPrefab.Spawn(Engine, HenPrefab.Create(m, null), at);
+                Hen = HenPrefab.Spawn(Engine, HenPrefab.Create(m, Sounds.Cluck), at);
                 // Standing still, so the sensor keeps it in view.
                 Hen.Enabled = false;
             }
