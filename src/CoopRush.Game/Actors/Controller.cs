@@ -21,7 +21,8 @@ public sealed class Controller : CharacterMotor
 {
     private const float ThrowDelay = 0.75f;
 
-    public FaceColor.FaceColors FaceColors = FaceColor.FaceColors.Purple;
+    // The sensor that lists the hens in front of the player.
+    private FieldOfView? _sensor;
 
     /// <summary>A catch is under way or a hen is held: from the catch start until the throw command.</summary>
     public bool IsCatching;
@@ -49,9 +50,6 @@ public sealed class Controller : CharacterMotor
     public AudioClip? _ThrowClip;
 #pragma warning restore IDE1006
 
-    /// <summary>The sensor that lists the hens in front of the player.</summary>
-    public FieldOfView? Sensor;
-
     public override MotorSettings Motor => MotorSettings.Human;
 
     /// <summary>The catch/throw button: starts a catch when none is under way, otherwise commands the throw.</summary>
@@ -70,7 +68,7 @@ public sealed class Controller : CharacterMotor
     /// <summary>Starts a catch, facing the first hen in view.</summary>
     public override void HandlePunchMovement()
     {
-        var seen = Sensor?.visibleTargets;
+        var seen = _sensor?.visibleTargets;
         if (seen is { Count: > 0 })
         {
             GettheDirection = true;
@@ -97,7 +95,7 @@ public sealed class Controller : CharacterMotor
     /// <summary>The grab moment of the catching animation.</summary>
     public void CatchFace()
     {
-        var sensor = Sensor;
+        var sensor = _sensor;
         if (sensor is null || sensor.visibleTargets.Count == 0)
         {
             HandleThrowMovement();
@@ -184,7 +182,7 @@ public sealed class Controller : CharacterMotor
     {
         FindMotorParts();
         _AudioSource = GetComponent<AudioSource>() ?? _AudioSource;
-        Sensor = GetComponentInChildren<FieldOfView>() ?? Sensor;
+        _sensor = GetComponentInChildren<FieldOfView>();
         SelectedPropIndex = Settings.GetInt(SettingsKeys.SelectedPropIndex, 0);
         for (var i = 0; i < Props.Length; i++)
         {
