@@ -57,6 +57,7 @@ public sealed class HenHandler : Component
     public RaycastHit Hit;
 
     private AudioSource? _cluck;
+    private RigidBody? _body;
 
     /// <summary>The in-box wander area of a colour: x and z ranges, or false for a value that is no colour.</summary>
     public static bool TryGetPenArea(FaceColor.FaceColors colour, out (float Min, float Max) x, out (float Min, float Max) z)
@@ -115,6 +116,7 @@ public sealed class HenHandler : Component
         SetRandomTarget();
         _MeshEffects = GetComponentInChildren<ParticleEffect>();
         _cluck = GetComponent<AudioSource>();
+        _body = GetComponent<RigidBody>();
     }
 
     protected override void OnUpdate()
@@ -192,6 +194,7 @@ public sealed class HenHandler : Component
             else
             {
                 SetRandomCatch();
+                Halt();
                 return;
             }
         }
@@ -205,14 +208,29 @@ public sealed class HenHandler : Component
             else
             {
                 SetRandomTarget();
+                Halt();
                 return;
             }
         }
 
         var dt = Time.DeltaTime;
         var target = goal.Transform.Position;
-        var position = MoveTowards(Transform.Position, target, Speed * dt);
-        Transform.Position = position;
+        var from = Transform.Position;
+        var position = MoveTowards(from, target, Speed * dt);
+        if (_body is { IsKinematic: false } body)
+        {
+            // A body walks by its velocity, so the physics keeps it out of walls and other hens as it steps;
+            // gravity keeps the vertical part.
+            if (dt > 0f)
+            {
+                var v = (position - from) / dt;
+                body.Velocity = new Vector3(v.X, body.Velocity.Y, v.Z);
+            }
+        }
+        else
+        {
+            Transform.Position = position;
+        }
 
         var look = target - position;
         look.Y = 0f;
@@ -221,6 +239,15 @@ public sealed class HenHandler : Component
             var want = Rotations.LookRotation(look, Vector3.UnitY);
             var t = Math.Clamp(Speed * 10f * dt, 0f, 1f);
             Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, want, t));
+        }
+    }
+
+    // Standing still this frame: a body drops its walking speed, a bare hen simply does not step.
+    private void Halt()
+    {
+        if (_body is { IsKinematic: false } body)
+        {
+            body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
         }
     }
 

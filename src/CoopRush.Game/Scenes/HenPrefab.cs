@@ -21,6 +21,9 @@ public static class HenPrefab
     /// <summary>Radius of the hen's collision ball; its centre sits this high above the feet.</summary>
     public const float ColliderRadius = 0.12f;
 
+    /// <summary>Hens walk through one another, as a flock does; everything else stops them.</summary>
+    public static void LetHensPass(GameEngine engine) => engine.Physics.IgnoreLayerCollision(Layer, Layer);
+
     /// <summary>The hen template; each copy takes the next of the given calls, so a flock does not cluck in step.</summary>
     public static Prefab Create(FarmMaterials m, params AudioClip?[] calls)
     {
@@ -57,9 +60,10 @@ public static class HenPrefab
             a.Volume = 0.25f;
         });
 
-        // Just outside the collision ball, so the obstacle ray starts in the open.
+        // At the front of the breast but inside the collision ball: a ray skips the shape it starts in, so it never
+        // sees the hen itself, and the ball keeps the start out of a wall the hen presses against.
         var eye = engine.CreateObject("CenterPoints", hen.Transform);
-        eye.Transform.LocalPosition = new Vector3(0f, ColliderRadius, ColliderRadius + 0.05f);
+        eye.Transform.LocalPosition = new Vector3(0f, ColliderRadius, ColliderRadius * 0.8f);
 
         var dust = engine.CreateObject("Effects", hen.Transform);
         dust.Transform.LocalPosition = new Vector3(0f, 0.02f, -0.05f);

@@ -85,7 +85,7 @@ public static class HudBuilder
     // The end-of-match panel: one row per colour, a swatch in the drawn colour and the score, then Restart.
     private static (SceneObject Panel, Button Restart) BuildSummary(GameEngine engine, SceneObject canvas)
     {
-        var panel = Element(engine, "GettingData", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 620f), new Vector2(0.5f, 0.5f));
+        var panel = Element(engine, "GettingData", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 660f), new Vector2(0.5f, 0.5f));
         panel.AddComponent<Image>(i =>
         {
             i.Color = Palette.HudPanel;

@@ -50,7 +50,9 @@ public static class LayoutBuilders
     public static SceneObject BuildOpenFarm(GameEngine engine, FarmMaterials m, Prefab hen, Transform? parent = null)
     {
         var layout = Begin(engine, OpenFarm, parent);
-        var trough = Solid(layout, "Trough", BlockerLayer, Vector3.Zero, 0f, new Vector3(1.3f, 0.4f, 0.55f), m.Wood);
+        // Round ends, like every hen blocker: a hen that presses on one slides round it instead of sticking at a corner.
+        var trough = Solid(layout, "Trough", BlockerLayer, Vector3.Zero, 0f, new Vector3(0.75f, 0.4f, 0.55f), m.Wood);
+        RoundEnds(trough, 0.375f, 0.275f, 0.4f, m.Wood);
         ModelParts.Part(trough, "Water", Block, m.Water, new Vector3(0f, 0.39f, 0f), new Vector3(1.15f, 0.04f, 0.4f));
         Solid(layout, "HayBale", HurdleLayer, new Vector3(2.7f, 0f, 0f), 0f, new Vector3(0.45f, 0.42f, 0.75f), m.Hay);
         Solid(layout, "HayBale", HurdleLayer, new Vector3(-2.7f, 0f, 0f), 0f, new Vector3(0.45f, 0.42f, 0.75f), m.Hay);
@@ -65,10 +67,10 @@ public static class LayoutBuilders
     {
         var layout = Begin(engine, FenceYard, parent);
         var run = new Vector3(1f, 0.4f, 0.08f);
-        Solid(layout, "FenceRun", BlockerLayer, new Vector3(1.1f, 0f, 0.25f), 0f, run, m.Wood);
-        Solid(layout, "FenceRun", BlockerLayer, new Vector3(-1.1f, 0f, -0.25f), 0f, run, m.Wood);
-        Solid(layout, "FenceRun", BlockerLayer, new Vector3(-0.25f, 0f, 1.1f), 90f, run, m.Wood);
-        Solid(layout, "FenceRun", BlockerLayer, new Vector3(0.25f, 0f, -1.1f), 90f, run, m.Wood);
+        foreach (var (x, z, yaw) in new[] { (1.1f, 0.25f, 0f), (-1.1f, -0.25f, 0f), (-0.25f, 1.1f, 90f), (0.25f, -1.1f, 90f) })
+        {
+            RoundEnds(Solid(layout, "FenceRun", BlockerLayer, new Vector3(x, 0f, z), yaw, run, m.Wood), 0.5f, 0.07f, 0.44f, m.WoodDark);
+        }
         Solid(layout, "LowWall", LowWallLayer, new Vector3(2.75f, 0f, 0f), 0f, new Vector3(0.22f, 0.25f, 1.2f), m.Stone);
         Solid(layout, "LowWall", LowWallLayer, new Vector3(-2.75f, 0f, 0f), 0f, new Vector3(0.22f, 0.25f, 1.2f), m.Stone);
         SpawnHens(engine, layout, hen,
@@ -85,9 +87,10 @@ public static class LayoutBuilders
         var layout = Begin(engine, Windmill, parent);
         var mill = engine.CreateObject("WindmillBase", layout.Transform);
         mill.Layer = BlockerLayer;
-        mill.AddComponent<BoxCollider>(c =>
+        mill.AddComponent<CapsuleCollider>(c =>
         {
-            c.Size = new Vector3(0.9f, 1.4f, 0.9f);
+            c.Radius = 0.45f;
+            c.Height = 1.4f;
             c.Center = new Vector3(0f, 0.7f, 0f);
         });
         ModelParts.Part(mill, "Tower", Drum, m.Brick, new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 1.2f, 0.9f));
@@ -147,6 +150,24 @@ public static class LayoutBuilders
         });
         ModelParts.Part(obj, name + "Look", Block, material, new Vector3(0f, size.Y / 2f, 0f), size);
         return obj;
+    }
+
+    // Upright round posts at both ends of a blocker along its local x, drawn as posts and colliding as capsules.
+    private static void RoundEnds(SceneObject solid, float halfLength, float radius, float height, Material material)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var end = solid.Engine.CreateObject("End", solid.Transform);
+            end.Layer = solid.Layer;
+            end.Transform.LocalPosition = new Vector3(side * halfLength, 0f, 0f);
+            end.AddComponent<CapsuleCollider>(c =>
+            {
+                c.Radius = radius;
+                c.Height = MathF.Max(height, 2f * radius);
+                c.Center = new Vector3(0f, MathF.Max(height, 2f * radius) / 2f, 0f);
+            });
+            ModelParts.Part(end, "Post", Drum, material, new Vector3(0f, height / 2f, 0f), new Vector3(2f * radius, height, 2f * radius));
+        }
     }
 
     // A log lying across the way from the middle to a corner.

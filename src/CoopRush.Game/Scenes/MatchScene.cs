@@ -30,6 +30,7 @@ public static class MatchScene
     public static void Build(GameEngine engine)
     {
         var m = new FarmMaterials();
+        HenPrefab.LetHensPass(engine);
         var (pool, pens) = ColourPool();
 
         BuildStage(engine);

@@ -222,7 +222,7 @@ public sealed class HenHandlerTests
         Assert.False(hen._MeshEffects.IsPlaying);
         Assert.Equal(HenPrefab.Layer, hen.Object.Layer);
         Assert.NotNull(hen.CenterPoints);
-        Assert.True(hen.CenterPoints!.Transform.LocalPosition.Z > HenPrefab.ColliderRadius);
+        Assert.InRange(hen.CenterPoints!.Transform.LocalPosition.Z, 0.01f, HenPrefab.ColliderRadius);
     }
 
     // A hen without a body, after its first frame; with a match controller and a cluck when asked.

@@ -83,7 +83,12 @@ public sealed class MatchSceneTests
             Assert.InRange(h.Transform.Position.Z, -2.2f, 2.2f);
         });
 
-        var solids = layout.GetComponentsInChildren<BoxCollider>(includeInactive: true).Select(c => c.Object.Layer).ToList();
+        // The obstacles are the layout's own solid pieces; hens are on their own layer.
+        var solids = Enumerable.Range(0, layout.Transform.ChildCount)
+            .Select(i => layout.Transform.GetChild(i).Object)
+            .Where(o => o.GetComponent<Collider>() is not null && o.GetComponent<HenHandler>() is null)
+            .Select(o => o.Layer)
+            .ToList();
         Assert.Equal(blockers, solids.Count(l => l == HenHandler.BlockerLayer));
         Assert.Equal(hurdles, solids.Count(l => l == LayoutBuilders.HurdleLayer));
         Assert.Equal(lowWalls, solids.Count(l => l == LayoutBuilders.LowWallLayer));
@@ -128,6 +133,80 @@ public sealed class MatchSceneTests
             Assert.NotNull(h.GetComponent<Engine.Audio.AudioSource>()!.Clip);
         });
         Assert.Contains(hens, h => h.TargetDistance(h.TargetPoints) > 0.25f);
+    }
+
+    [Theory]
+    [InlineData(LayoutBuilders.OpenFarm)]
+    [InlineData(LayoutBuilders.FenceYard)]
+    [InlineData(LayoutBuilders.Windmill)]
+    public void Hens_keep_walking_round_the_blockers_of_every_layout(string name)
+    {
+        var farm = new Game.Assets.Models.FarmMaterials();
+        SceneObject layout = null!;
+        using var engine = new GameEngine(EngineOptions.ForTests(5));
+        engine.Scenes.AddToBuild(SceneNames.Match, _ =>
+        {
+            ArenaBuilder.Build(engine, farm);
+            HenPrefab.LetHensPass(engine);
+            var hen = HenPrefab.Create(farm);
+            layout = name switch
+            {
+                LayoutBuilders.OpenFarm => LayoutBuilders.BuildOpenFarm(engine, farm, hen),
+                LayoutBuilders.FenceYard => LayoutBuilders.BuildFenceYard(engine, farm, hen),
+                _ => LayoutBuilders.BuildWindmill(engine, farm, hen),
+            };
+        });
+        engine.Start(SceneNames.Match);
+        var hens = layout.GetComponentsInChildren<HenHandler>();
+        var walked = new float[hens.Count];
+        var last = hens.Select(h => h.Transform.Position).ToArray();
+        for (var second = 0; second < 30; second++)
+        {
+            engine.Step(60, 1f / 60f);
+            for (var i = 0; i < hens.Count; i++)
+            {
+                walked[i] += System.Numerics.Vector3.Distance(last[i], hens[i].Transform.Position);
+                last[i] = hens[i].Transform.Position;
+            }
+        }
+
+        // A hen that sticks on a blocker walks far less than its 60 units in the half minute.
+        Assert.All(walked, w => Assert.True(w > 30f, $"a hen walked only {w:F1}"));
+        var inside = new List<Collider>();
+        foreach (var h in hens)
+        {
+            engine.Physics.OverlapSphere(h.Transform.Position + new System.Numerics.Vector3(0f, HenPrefab.ColliderRadius, 0f), 0.02f, inside, Layers.Mask(HenHandler.BlockerLayer));
+        }
+
+        Assert.Empty(inside);
+    }
+
+    [Theory]
+    [InlineData(FaceColor.FaceColors.Yellow)]
+    [InlineData(FaceColor.FaceColors.Purple)]
+    [InlineData(FaceColor.FaceColors.Blue)]
+    [InlineData(FaceColor.FaceColors.Red)]
+    public void Hens_dropped_in_a_pen_stay_in_its_corner_and_keep_counting(FaceColor.FaceColors colour)
+    {
+        using var engine = StartMatch();
+        var pen = CatchBoxPrefab.PositionOf(colour);
+        var dropped = engine.FindAll<HenHandler>().Take(3).ToList();
+        for (var i = 0; i < dropped.Count; i++)
+        {
+            dropped[i].Transform.Position = pen + new System.Numerics.Vector3(-0.3f + (i * 0.3f), 0.3f, 0.1f);
+        }
+
+        engine.Step(20 * 60, 1f / 60f);
+
+        Assert.Equal(300f, MatchSummary.ScoreOf(ScoreHandler.Instance!, colour));
+        Assert.True(HenHandler.TryGetPenArea(colour, out var x, out var z));
+        Assert.All(dropped, h =>
+        {
+            Assert.True(h.IsCatch);
+            Assert.Equal(colour, h.TrapBox);
+            Assert.InRange(h.Transform.Position.X, x.Min - 0.2f, x.Max + 0.2f);
+            Assert.InRange(h.Transform.Position.Z, z.Min - 0.2f, z.Max + 0.2f);
+        });
     }
 
     [Fact]
