@@ -229,4 +229,34 @@ public sealed class ControllerTests
         Assert.InRange(peak, 0.4f, 0.6f);
         Assert.InRange(airborne * CatchRig.Frame, 0.4f, 0.6f);
     }
+
+    [Fact]
+    public void With_the_mouse_the_joystick_walks_the_player_and_a_click_on_the_button_starts_a_catch()
+    {
+        using var rig = new CatchRig();
+        var input = rig.Engine.Input;
+        input.SetScreenSize(new Vector2(1280f, 720f));
+        rig.Frames(2);
+        var start = rig.Player.Transform.Position;
+
+        var stick = input.Joystick;
+        input.SetPointer(stick.Centre, true);
+        rig.Frames();
+        input.SetPointer(stick.Centre - new Vector2(0f, stick.Radius), true);
+        rig.Seconds(1f);
+        input.SetPointer(stick.Centre - new Vector2(0f, stick.Radius), false);
+        rig.Frames();
+        Assert.Equal(1f, rig.Player.Transform.Position.Z - start.Z, 1);
+        Assert.False(rig.Player.IsCatching);
+
+        var button = rig.Button.RectTransform.ScreenRect.Centre;
+        input.SetPointer(button, true);
+        rig.Frames();
+        input.SetPointer(button, false);
+        rig.Frames();
+
+        Assert.True(rig.Player.IsCatching);
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+    }
 }
+
