@@ -12,6 +12,8 @@ public sealed class DesktopSocialAnalytics(string dataFolder, EngineLog log, Fun
 {
     public const string FileName = "analytics-events.jsonl";
 
+    private static readonly UTF8Encoding NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
     private bool _announced;
 
     public string FilePath { get; } = Path.Combine(dataFolder, FileName);
@@ -35,7 +37,8 @@ public sealed class DesktopSocialAnalytics(string dataFolder, EngineLog log, Fun
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            // No byte-order mark: each line must parse as JSON on its own.
+            File.AppendAllText(FilePath, line + "\n", NoBom);
             log.Info($"App event {name} written to {FilePath}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,16 +1,283 @@
+using System.Collections;
+using System.Numerics;
+using CoopRush.Engine.Audio;
+using CoopRush.Engine.Input;
+using CoopRush.Engine.Physics;
 using CoopRush.Engine.Scenes;
+using CoopRush.Engine.Timing;
+using CoopRush.Engine.UI;
+using CoopRush.Game.Arena;
+using CoopRush.Game.Core;
+using CoopRush.Game.Match;
 
 namespace CoopRush.Game.Actors;
 
 /// <summary>
-/// The human player's component. For now it holds only what the match reads of the human player;
-/// walking, catching and throwing are added on top of these fields.
+/// The human player (always Purple): walks with the joystick axes through the motor, reaches for the
+/// hen in front of it on the first press of the catch/throw button and carries it, drops it on the
+/// next press. The grab and the release happen at the catching and throwing animations' moments.
 /// </summary>
-public class Controller : Component
+public sealed class Controller : CharacterMotor
 {
-    /// <summary>Index of the prop worn.</summary>
+    private const float ThrowDelay = 0.75f;
+
+    // The sensor that lists the hens in front of the player.
+    private FieldOfView? _sensor;
+
+    /// <summary>A catch is under way or a hen is held: from the catch start until the throw command.</summary>
+    public bool IsCatching;
+
+    /// <summary>The hen in the hands.</summary>
+    public SceneObject? Target;
+
+    /// <summary>The carry point between the hands.</summary>
+    public SceneObject? TargetBallPosition;
+
+    /// <summary>Turn toward <see cref="TargetballRotation"/> in the next frame.</summary>
+    public bool GettheDirection;
+
+    public SceneObject? TargetballRotation;
+
     public int SelectedPropIndex;
 
-    /// <summary>The carry point, a child of the character between its hands.</summary>
-    public SceneObject? TargetBallPosition;
+    public SceneObject[] Props = [];
+
+#pragma warning disable IDE1006 // the scene's names for these references
+    public AudioSource? _AudioSource;
+
+    public AudioClip? _CatchClip;
+
+    public AudioClip? _ThrowClip;
+#pragma warning restore IDE1006
+
+    public override MotorSettings Motor => MotorSettings.Human;
+
+    /// <summary>The catch/throw button: starts a catch when none is under way, otherwise commands the throw.</summary>
+    public void Catching()
+    {
+        if (IsCatching)
+        {
+            HandleThrowMovement();
+        }
+        else
+        {
+            HandlePunchMovement();
+        }
+    }
+
+    /// <summary>Starts a catch, facing the first hen in view.</summary>
+    public override void HandlePunchMovement()
+    {
+        var seen = _sensor?.visibleTargets;
+        if (seen is { Count: > 0 })
+        {
+            GettheDirection = true;
+            TargetballRotation = seen[0].Object;
+        }
+
+        IsCatching = true;
+        Animators?.SetBool("IsCatch", true);
+    }
+
+    /// <summary>Commands the throw: the throwing animation then releases the hen.</summary>
+    public void HandleThrowMovement()
+    {
+        var animator = Animators;
+        if (animator is null || !animator.GetBool("IsCatch"))
+        {
+            return;
+        }
+
+        animator.SetBool("IsCatch", false);
+        IsCatching = false;
+    }
+
+    /// <summary>The grab moment of the catching animation.</summary>
+    public void CatchFace()
+    {
+        var sensor = _sensor;
+        if (sensor is null || sensor.visibleTargets.Count == 0)
+        {
+            HandleThrowMovement();
+            return;
+        }
+
+        var hen = sensor.TargetHen;
+        if (!Alive.Is(hen))
+        {
+            return;
+        }
+
+        var henObject = hen.Object;
+        hen.IsTaken = true;
+        var body = henObject.GetComponent<RigidBody>();
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+        }
+
+        hen.CatchPointSet = false;
+        hen.IsCatch = false;
+
+        if (TargetBallPosition is { } carry)
+        {
+            henObject.Transform.SetParent(carry.Transform);
+            henObject.Transform.SetPositionAndRotation(carry.Transform.Position, carry.Transform.Rotation);
+        }
+
+        Target = henObject;
+        _AudioSource?.PlayOneShot(_CatchClip, Random.Range(0.75f, 0.95f));
+        var button = CatchButton();
+        if (button is not null)
+        {
+            button.Interactable = false;
+        }
+
+        StartRoutine(WaitForThrow());
+    }
+
+    /// <summary>Re-enables the button as "THROW" 0.75 s of game time after a grab.</summary>
+    public IEnumerator WaitForThrow()
+    {
+        yield return Wait.Seconds(ThrowDelay);
+        var button = CatchButton();
+        if (button is not null)
+        {
+            button.Interactable = true;
+        }
+
+        ShowButton("THROW", UIHandler.Instance?.ThrowColor);
+    }
+
+    /// <summary>The release moment of the throwing animation: the hen drops from the hands.</summary>
+    public void Throw()
+    {
+        var henObject = Target;
+        if (!Alive.Is(henObject))
+        {
+            Target = null;
+            return;
+        }
+
+        var body = henObject.GetComponent<RigidBody>();
+        if (body is not null)
+        {
+            body.IsKinematic = false;
+        }
+
+        henObject.Transform.SetParent(null, worldPositionStays: true);
+        var hen = henObject.GetComponent<HenHandler>();
+        if (hen is not null)
+        {
+            hen.IsTaken = false;
+            hen.IsCatch = false;
+        }
+
+        Target = null;
+        _AudioSource?.PlayOneShot(_ThrowClip, Random.Range(0.75f, 0.95f));
+        ShowButton("CATCH", UIHandler.Instance?.CatchColor);
+    }
+
+    protected override void OnStart()
+    {
+        FindMotorParts();
+        _AudioSource = GetComponent<AudioSource>() ?? _AudioSource;
+        _sensor = GetComponentInChildren<FieldOfView>();
+        SelectedPropIndex = Settings.GetInt(SettingsKeys.SelectedPropIndex, 0);
+        for (var i = 0; i < Props.Length; i++)
+        {
+            Props[i]?.SetActive(i == SelectedPropIndex);
+        }
+
+        var match = GameHandler.Instance;
+        if (match is not null)
+        {
+            match.PurpleIndex = SelectedPropIndex;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (GettheDirection)
+        {
+            FaceCatchTarget();
+            GettheDirection = false;
+        }
+
+        ReadActionControls();
+        RunMotorFrame();
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        if (PlayerDeath)
+        {
+            return;
+        }
+
+        var v = Input.GetAxis(MoveInputAxis);
+        var h = Input.GetAxis(TurnInputAxis);
+        UpdateWalkEffects(new Vector2(h, v));
+        Integrate(new Vector2(h, v), Time.DeltaTime);
+    }
+
+    private void FaceCatchTarget()
+    {
+        if (!Alive.Is(TargetballRotation))
+        {
+            return;
+        }
+
+        var d = TargetballRotation.Transform.Position - Transform.Position;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var look = Rotations.LookRotation(d, Vector3.UnitY);
+        Transform.Rotation = Quaternion.Lerp(Transform.Rotation, look, Math.Clamp(50f * Time.DeltaTime, 0f, 1f));
+    }
+
+    // The desktop's controls for the catch/throw button and the jump; the motor reads Space,
+    // LeftShift and CapsLock itself.
+    private void ReadActionControls()
+    {
+        if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.J) || Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.A))
+        {
+            var button = CatchButton();
+            if (button is null || button.Interactable)
+            {
+                Catching();
+            }
+        }
+
+        if (Input.GetButtonDown(GamepadButton.B))
+        {
+            HandleJumpMovement();
+        }
+    }
+
+    private static Button? CatchButton() => UIHandler.Instance?.CatchButton?.GetComponent<Button>();
+
+    private static void ShowButton(string label, Engine.Rendering.Color? tint)
+    {
+        var hud = UIHandler.Instance;
+        if (hud is null)
+        {
+            return;
+        }
+
+        var text = hud.CatchButton?.GetComponentInChildren<Text>();
+        if (text is not null)
+        {
+            text.Value = label;
+        }
+
+        var image = hud.CatchGraphics?.GetComponent<Image>();
+        if (image is not null && tint is { } colour)
+        {
+            image.Color = colour;
+        }
+    }
 }

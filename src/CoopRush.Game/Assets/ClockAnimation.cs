@@ -4,12 +4,15 @@ using CoopRush.Engine.Scenes;
 
 namespace CoopRush.Game.Assets;
 
-/// <summary>The clock's animation: at rest it keeps still; while "IsCounting" is true it pulses once a second.</summary>
+/// <summary>The clock's animation: at rest it keeps still; while "IsCounting" is true it pulses once a second and starts the ticking ("StartCounter").</summary>
 public static class ClockAnimation
 {
     public const string CountingParameter = "IsCounting";
     public const string IdleState = "Idle";
     public const string PulseState = "Pulse";
+
+    /// <summary>The pulse's event that starts the clock's ticking sound.</summary>
+    public const string StartCounterEvent = "StartCounter";
 
     public static AnimatorController Create()
     {
@@ -19,7 +22,8 @@ public static class ClockAnimation
             Keyframe.At(0f, Vector3.One),
             Keyframe.At(0.18f, new Vector3(1.22f), Ease.OutQuad),
             Keyframe.At(0.55f, Vector3.One, Ease.InOutSine),
-            Keyframe.At(1f, Vector3.One));
+            Keyframe.At(1f, Vector3.One))
+            .Event(0f, StartCounterEvent);
         c.AddTransition(idle, pulse).WhenTrue(CountingParameter);
         c.AddTransition(pulse, idle).WhenFalse(CountingParameter).Blend(0.1f);
         return c;

@@ -1,6 +1,7 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Match;
+using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Scenes;
 
@@ -22,6 +23,7 @@ public static class GameBuild
     private static void BuildMenu(SceneContext scene)
     {
         StartupScene.Build(scene);
+        scene.CreateObject("FacebookAnalytics").AddComponent<FacebookAnalytics>();
         scene.CreateObject("OpenMatch").AddComponent<OpenMatchOnStart>();
     }
 }

@@ -10,8 +10,9 @@ using CoopRush.Game.Match;
 namespace CoopRush.Game.Scenes;
 
 /// <summary>
-/// The match HUD on one canvas: the clock at the top with a score chip per colour on either side (the play
-/// panel), the joystick spot, the game-over shade and the end-of-match panel with its Restart control.
+/// The match HUD on one canvas: the clock at the top with a score chip per colour on either side and the
+/// catch/throw button at the bottom right (the play panel), the joystick spot at the bottom left, the
+/// game-over panel and the end-of-match panel with its Restart control.
 /// Colours are never named: each chip and row shows its player's drawn colour.
 /// </summary>
 public static class HudBuilder
@@ -27,7 +28,8 @@ public static class HudBuilder
         Text TimerText,
         IReadOnlyDictionary<FaceColor.FaceColors, (SceneObject Chip, Text Score)> Chips,
         SceneObject GettingData,
-        Button Restart);
+        Button Restart,
+        Button CatchButton);
 
     public static Hud Build(GameEngine engine)
     {
@@ -60,26 +62,12 @@ public static class HudBuilder
             chips[colour] = (chip, Label(engine, "Score", chip, "0", 54f));
         }
 
+        // The host draws and reads the joystick itself; this object only says when it is there.
         var joystick = Element(engine, "JoySticks", canvasObj, new Vector2(0f, 0f), new Vector2(80f, 80f), new Vector2(260f, 260f), Vector2.Zero);
-        joystick.AddComponent<Image>(i =>
-        {
-            i.Color = new Color(1f, 1f, 1f, 0.22f);
-            i.CornerRadius = 130f;
-        });
-        var knob = Element(engine, "Knob", joystick, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f), new Vector2(0.5f, 0.5f));
-        knob.AddComponent<Image>(i =>
-        {
-            i.Color = new Color(1f, 1f, 1f, 0.55f);
-            i.CornerRadius = 55f;
-        });
+        joystick.AddComponent<HudJoystick>();
+        var (catchButton, catchGraphics) = HudCatchButton.Build(engine, main);
 
-        var over = Panel(engine, "GameCompletes", canvasObj);
-        over.AddComponent<Image>(i =>
-        {
-            i.Color = new Color(0f, 0f, 0f, 0.3f);
-            i.RaycastTarget = false;
-        });
-        over.SetActive(false);
+        var over = HudGameOver.Build(engine, canvasObj);
 
         var (gettingData, restart) = BuildSummary(engine, canvasObj);
         var handler = canvasObj.AddComponent<UIHandler>(h =>
@@ -87,8 +75,11 @@ public static class HudBuilder
             h.MainPanels = main;
             h.JoySticks = joystick;
             h.GameCompletes = over;
+            h.CatchButton = catchButton.Object;
+            h.CatchGraphics = catchGraphics.Object;
         });
-        return new Hud(handler, clock, timerText, chips, gettingData, restart);
+        catchGraphics.Color = handler.CatchColor;
+        return new Hud(handler, clock, timerText, chips, gettingData, restart, catchButton);
     }
 
     // The end-of-match panel: one row per colour, a swatch in the drawn colour and the score, then Restart.
@@ -131,21 +122,21 @@ public static class HudBuilder
         return (panel, restart);
     }
 
-    private static SceneObject Panel(GameEngine engine, string name, SceneObject parent)
+    internal static SceneObject Panel(GameEngine engine, string name, SceneObject parent)
     {
         var obj = engine.CreateObject(name, parent.Transform);
         obj.AddComponent<RectTransform>(r => r.Stretch());
         return obj;
     }
 
-    private static SceneObject Element(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    internal static SceneObject Element(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
     {
         var obj = engine.CreateObject(name, parent.Transform);
         obj.AddComponent<RectTransform>(r => r.Set(anchor, anchor, pivot, position, size));
         return obj;
     }
 
-    private static Text Label(GameEngine engine, string name, SceneObject parent, string value, float size)
+    internal static Text Label(GameEngine engine, string name, SceneObject parent, string value, float size)
     {
         var obj = engine.CreateObject(name, parent.Transform);
         obj.AddComponent<RectTransform>(r => r.Stretch());

@@ -6,7 +6,9 @@ using CoopRush.Engine.Scenes;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
+using CoopRush.Game.Actors;
 using CoopRush.Game.Match;
+using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Scenes;
 
@@ -32,6 +34,7 @@ public static class MatchScene
         var (pool, pens) = ColourPool();
 
         BuildStage(engine);
+        engine.CreateObject("FacebookAnalytics").AddComponent<FacebookAnalytics>();
         var ring = ArenaBuilder.Build(engine, m);
 
         var boxes = new Dictionary<FaceColor.FaceColors, CatchBox>();
@@ -53,7 +56,12 @@ public static class MatchScene
                 : PlayerPrefab.Computer(engine, m, colour, at));
         }
 
+        var human = players.Select(p => p.GetComponent<Controller>()).First(c => c is not null)!;
+        CameraRig.Build(engine, human.Transform);
+
         var hud = HudBuilder.Build(engine);
+        hud.CatchButton.OnClick += human.Catching;
+        CountdownOverlay.Build(engine, hud.Handler.MainPanels!);
         foreach (var (colour, box) in boxes)
         {
             var (chip, score) = hud.Chips[colour];
@@ -75,6 +83,7 @@ public static class MatchScene
         });
         manager.AddComponent<ScoreHandler>();
         hud.Restart.OnClick += match.Restart;
+        HudAudio.Build(engine, hud.Clock);
     }
 
     /// <summary>The eight player colours and, index for index, their lighter pen tints.</summary>
@@ -91,19 +100,9 @@ public static class MatchScene
         return (pool, pens);
     }
 
-    // The camera sees the whole arena from the viewer's side, pens and all; a light from behind the left shoulder.
+    // A light from behind the left shoulder; the camera follows the human player (CameraRig).
     private static void BuildStage(GameEngine engine)
     {
-        var camera = engine.CreateObject("Main Camera");
-        camera.Tag = RenderWorld.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 9.1f, -7.9f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 0.35f));
-        camera.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 52f;
-            c.Background = Palette.Sky;
-        });
-
         var light = engine.CreateObject("Sun");
         light.Transform.Rotation = Rotations.Euler(55f, 35f, 0f);
         light.AddComponent<DirectionalLight>(l => l.Intensity = 1f);

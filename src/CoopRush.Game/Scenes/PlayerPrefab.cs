@@ -9,14 +9,14 @@ using CoopRush.Game.Core;
 namespace CoopRush.Game.Scenes;
 
 /// <summary>
-/// A player in the arena: the figure model, a capsule on the player layer, the carry point
-/// <c>TargetBallPosition</c> between the hands and a <see cref="FieldOfView"/> for the hens in front of it.
+/// A player in the arena: the character (figure, props, capsule body, carry point <c>TargetBallPosition</c>)
+/// on the player layer and a <see cref="FieldOfView"/> for the hens in front of it.
 /// The human player carries a <see cref="Controller"/>, a computer player an <see cref="AIController"/>.
 /// </summary>
 public static class PlayerPrefab
 {
     public const int Layer = 11;
-    public const float Radius = 0.25f;
+    public const float Radius = CharacterPrefab.Radius;
     public const float ViewAngle = 100f;
     public const float ViewRadius = 0.9f;
 
@@ -32,47 +32,32 @@ public static class PlayerPrefab
 
     public static SceneObject Human(GameEngine engine, FarmMaterials m, Vector3 position, Transform? parent = null)
     {
-        var player = Body(engine, "Player", m, position, parent);
-        player.AddComponent<Controller>(c => c.TargetBallPosition = player.FindChild("TargetBallPosition"));
-        AddEyes(player);
-        return player;
+        var rig = Body(engine, "Player", m, position, parent);
+        CharacterPrefab.MakeHuman(rig);
+        AddEyes(rig.Root);
+        return rig.Root;
     }
 
     public static SceneObject Computer(GameEngine engine, FarmMaterials m, FaceColor.FaceColors colour, Vector3 position, Transform? parent = null)
     {
-        var player = Body(engine, colour + "AI", m, position, parent);
-        player.AddComponent<AIController>(c =>
+        var rig = Body(engine, colour + "AI", m, position, parent);
+        rig.Root.AddComponent<AIController>(c =>
         {
             c.FaceColors = colour;
-            c.TargetBallPosition = player.FindChild("TargetBallPosition");
+            c.TargetBallPosition = rig.Carry;
         });
-        AddEyes(player);
-        return player;
+        AddEyes(rig.Root);
+        return rig.Root;
     }
 
-    private static SceneObject Body(GameEngine engine, string name, FarmMaterials m, Vector3 position, Transform? parent)
+    private static CharacterPrefab.Rig Body(GameEngine engine, string name, FarmMaterials m, Vector3 position, Transform? parent)
     {
         var player = engine.CreateObject(name, parent);
         player.Layer = Layer;
         player.Transform.Position = position;
         // Facing the middle of the arena.
         player.Transform.Rotation = Rotations.Euler(0f, Rotations.YawOf(-position with { Y = 0f }), 0f);
-        FigureModel.Build(player, m);
-        player.AddComponent<RigidBody>(b =>
-        {
-            b.IsKinematic = true;
-            b.UseGravity = false;
-            b.FreezeRotation = true;
-        });
-        player.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = Radius;
-            c.Height = FigureModel.Height;
-            c.Center = new Vector3(0f, FigureModel.Height / 2f, 0f);
-        });
-        var carry = engine.CreateObject("TargetBallPosition", player.Transform);
-        carry.Transform.LocalPosition = new Vector3(0f, 0.42f, 0.3f);
-        return player;
+        return CharacterPrefab.Build(player, m.Neutral);
     }
 
     private static void AddEyes(SceneObject player) => player.AddComponent<FieldOfView>(f =>

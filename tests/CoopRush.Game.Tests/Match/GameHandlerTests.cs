@@ -311,7 +311,8 @@ public sealed class GameHandlerTests
                     : PlayerPrefab.Computer(e, Farm, ais[next++], new Vector3(i, 0f, 0f));
             }
 
-            players[humanAt].GetComponent<Controller>()!.SelectedPropIndex = 7;
+            // The human player puts on the prop the character screen stored.
+            e.Settings.SetInt(SettingsKeys.SelectedPropIndex, 7);
             e.CreateObject("GameManager").AddComponent<GameHandler>(g =>
             {
                 g.TotalPlayers = players;

@@ -79,7 +79,9 @@ public class FacebookAnalyticsTests
             sdk.LogAppEvent("Level_Reached_1", null, new Dictionary<string, object> { ["CoopRush"] = "CoopRush" });
             sdk.LogAppEvent("Level_Reached_5", null, new Dictionary<string, object> { ["CoopRush"] = "CoopRush" });
 
-            var lines = File.ReadAllLines(Path.Combine(dir, "analytics-events.jsonl"));
+            var path = Path.Combine(dir, "analytics-events.jsonl");
+            Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]); // no byte-order mark before the first line
+            var lines = File.ReadAllLines(path);
             Assert.Equal(
                 [
                     "{\"time\":\"2026-12-23T08:00:00Z\",\"name\":\"Level_Reached_1\",\"parameters\":{\"CoopRush\":\"CoopRush\"}}",

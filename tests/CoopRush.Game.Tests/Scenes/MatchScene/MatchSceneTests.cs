@@ -58,8 +58,8 @@ public sealed class MatchSceneTests
         Assert.False(match.GettingData!.ActiveSelf);
         Assert.NotNull(UIHandler.Instance!.GameCompletes);
         Assert.NotNull(ScoreHandler.Instance);
-        // One frame in, the whole minutes are 0 and the seconds round up to 60.
-        Assert.Equal("00 : 60", match.TimerText!.Value);
+        // The countdown holds the clock at the full minute.
+        Assert.Equal("01 : 00", match.TimerText!.Value);
     }
 
     [Theory]
@@ -213,6 +213,8 @@ public sealed class MatchSceneTests
     public void The_match_ends_after_a_minute_and_Restart_starts_a_fresh_one()
     {
         using var engine = StartMatch();
+        engine.Step(4 * 60, 1f / 60f); // the countdown, on real time
+        Assert.True(GameHandler.Instance!.CountOver);
         engine.Step(60 * 60 + 2, 1f / 60f);
 
         var match = GameHandler.Instance!;
