@@ -19,6 +19,9 @@ public sealed record HostOptions
     /// <summary>Frames per second to aim for; 0 runs as fast as it can.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Advance the game by exactly this many seconds a frame instead of the real time (scripted window tests).</summary>
+    public float? FixedFrameDelta { get; init; }
+
     public bool Audio { get; init; } = true;
 
     /// <summary>A font file to use instead of asking fontconfig.</summary>

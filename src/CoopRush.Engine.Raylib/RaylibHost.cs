@@ -125,7 +125,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             }
 
             var now = clock.Elapsed.TotalSeconds;
-            var dt = FramesRun == 0 ? 1.0 / 60.0 : now - last;
+            var dt = _options.FixedFrameDelta is float fixedDelta ? fixedDelta : FramesRun == 0 ? 1.0 / 60.0 : now - last;
             last = now;
 
             // Raylib polled the window's events at the end of the previous frame's drawing.

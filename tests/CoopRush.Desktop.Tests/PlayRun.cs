@@ -35,6 +35,8 @@ internal sealed class PlayRun
         {
             Frames = MaxFrames,
             TargetFps = 60,
+            // The game advances 1/60 s a frame whatever the machine's speed, so the run is the same everywhere.
+            FixedFrameDelta = 1f / 60f,
             Audio = false,
             BeforeFrame = (e, frame) => Drive(e, frame),
             AfterFrame = (e, frame) => Watch(e, frame),
