@@ -225,8 +225,15 @@ public sealed class MatchSceneTests
         Assert.False(UIHandler.Instance!.MainPanels!.ActiveSelf);
         Assert.True(UIHandler.Instance.GameCompletes!.ActiveSelf);
 
+        // The end-of-match sequence brings the results up and puts itself away.
+        engine.Step(3 * 60, 1f / 60f);
+        Assert.False(match.GettingData.ActiveSelf);
+        var results = ResultHandler.Instance!;
+        Assert.True(results.AddRewards);
+
         var loads = engine.Scenes.LoadCount;
-        match.GettingData.GetComponentInChildren<Button>()!.Press();
+        results.Object.Transform.Parent!.Object.GetComponentsInChildren<Button>()
+            .Single(b => b.Label?.Value == ResultsPanel.RestartLabel).Press();
         engine.Step(1, 1f / 60f);
         Assert.Equal(loads + 1, engine.Scenes.LoadCount);
         Assert.NotSame(match, GameHandler.Instance);
