@@ -8,6 +8,8 @@ namespace CoopRush.Game.Match;
 /// <summary>The coin corner of the results screen: what this match paid and the balance it made.</summary>
 public sealed class ResultsCoins : Component
 {
+    public const string BalanceLabel = "Total ";
+
     public Text? Reward;
 
     public Text? Balance;
@@ -33,7 +35,7 @@ public sealed class ResultsCoins : Component
         if (Balance is not null && !balance.Equals(_balance))
         {
             _balance = balance;
-            Balance.Value = FormatCoins(balance);
+            Balance.Value = BalanceLabel + FormatCoins(balance);
         }
     }
 }

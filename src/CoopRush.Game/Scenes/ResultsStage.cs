@@ -207,7 +207,7 @@ public static class ResultsStage
             {
                 p.StartColor = colour;
                 p.Loop = true;
-                p.Rate = 16f;
+                p.Rate = 9f;
                 p.Lifetime = 1.3f;
                 p.Speed = 2.6f;
                 p.SpeedVariation = 0.35f;

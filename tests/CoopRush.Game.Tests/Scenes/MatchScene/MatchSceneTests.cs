@@ -252,6 +252,7 @@ public sealed class MatchSceneTests
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
+        var coins = 250f;
         for (var i = 0; i < lines.Length; i++)
         {
             using var doc = JsonDocument.Parse(lines[i]);
@@ -262,9 +263,12 @@ public sealed class MatchSceneTests
             Assert.Equal(["Yellow", "Purple", "Blue", "Red"], scores.Keys);
             var best = scores.Values.Max();
             Assert.Equal(scores.Where(s => s.Value == best).Select(s => s.Key), root.GetProperty("winners").EnumerateArray().Select(w => w.GetString()));
-            Assert.Equal(250f, root.GetProperty("coins").GetSingle());
+            // Each match's results have paid its Purple score before the line is written.
+            coins += scores["Purple"];
+            Assert.Equal(coins, root.GetProperty("coins").GetSingle());
         }
 
+        Assert.Equal(coins, engine.Settings.GetFloat(SettingsKeys.TotalCoins));
         Assert.StartsWith("{\"match\": 1, \"layout\": \"", lines[0], StringComparison.Ordinal);
     }
 
