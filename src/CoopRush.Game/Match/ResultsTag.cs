@@ -20,6 +20,9 @@ public sealed class ResultsTag : Component
     /// <summary>The point in the anchor's own space, so it follows the anchor's scale (a bar's top).</summary>
     public Vector3 LocalPoint;
 
+    /// <summary>The lowest world height of the point, so a label of a short bar stays clear of the figure in front.</summary>
+    public float MinimumHeight = float.NegativeInfinity;
+
     /// <summary>Canvas units from that point on screen.</summary>
     public Vector2 ScreenOffset;
 
@@ -60,7 +63,9 @@ public sealed class ResultsTag : Component
             return;
         }
 
-        var screen = camera.WorldToScreenPoint(Anchor.TransformPoint(LocalPoint), Ui.ScreenSize);
+        var point = Anchor.TransformPoint(LocalPoint);
+        point.Y = MathF.Max(point.Y, MinimumHeight);
+        var screen = camera.WorldToScreenPoint(point, Ui.ScreenSize);
         if (!float.IsFinite(screen.X) || !float.IsFinite(screen.Y))
         {
             return;

@@ -61,7 +61,7 @@ public static class ResultsPanel
         return new Screen(scores, restart, home, character);
     }
 
-    // On top of the bar, rising with it.
+    // On top of the bar, rising with it once the bar stands taller than the figure in front of it.
     private static Text ScoreTag(GameEngine engine, SceneObject panel, FaceColor.FaceColors colour, SceneObject bar, MeshRenderer? renderer, Animator? dance)
     {
         var plate = HudBuilder.Element(engine, colour + "Score", panel, Vector2.Zero, Vector2.Zero, new Vector2(176f, 84f), new Vector2(0.5f, 0f));
@@ -78,6 +78,7 @@ public static class ResultsPanel
         {
             t.Anchor = bar.Transform;
             t.LocalPoint = new Vector3(0f, ResultsStage.BarUnit, 0f);
+            t.MinimumHeight = ResultsStage.LabelFloor;
             t.ScreenOffset = new Vector2(0f, 14f);
             t.ColourFrom = renderer;
             t.Plate = image;
@@ -89,7 +90,7 @@ public static class ResultsPanel
     // Under the figure's feet, on the front of the deck.
     private static Text NameTag(GameEngine engine, SceneObject panel, FaceColor.FaceColors colour, SceneObject figure, MeshRenderer? renderer)
     {
-        var plate = HudBuilder.Element(engine, colour + "Name", panel, Vector2.Zero, Vector2.Zero, new Vector2(250f, 58f), new Vector2(0.5f, 1f));
+        var plate = HudBuilder.Element(engine, colour + "Name", panel, Vector2.Zero, Vector2.Zero, new Vector2(300f, 56f), new Vector2(0.5f, 1f));
         var image = plate.AddComponent<Image>(i =>
         {
             i.Color = Palette.HudPanel;
@@ -97,7 +98,7 @@ public static class ResultsPanel
             i.OutlineWidth = 4f;
             i.RaycastTarget = false;
         });
-        var text = HudBuilder.Label(engine, "Name", plate, "", 34f);
+        var text = HudBuilder.Label(engine, "Name", plate, "", 30f);
         plate.AddComponent<ResultsTag>(t =>
         {
             t.Anchor = figure.Transform;

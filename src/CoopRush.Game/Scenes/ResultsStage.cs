@@ -38,6 +38,9 @@ public static class ResultsStage
 
     public static readonly Vector2 BarFootprint = new(0.8f, 0.4f);
 
+    /// <summary>The height at a bar below which its score label would cover the dancing figure in front, from the results view.</summary>
+    public const float LabelFloor = 1.05f;
+
     /// <summary>A bar starts as a sliver on its slot (a flat bar would have no thickness to light).</summary>
     public const float StartHeight = 1f;
 
