@@ -9,8 +9,8 @@ namespace CoopRush.Game.Match;
 
 /// <summary>
 /// Plays matches without a window, at a fixed 60 frames per second of simulated time: each match runs until
-/// the match controller has ended it, then one line of JSON reports it, then the match restarts as the
-/// Restart control would.
+/// the match controller has ended it and its results have paid the coins, then one line of JSON reports it,
+/// then the match restarts as the Restart control would.
 /// </summary>
 public static class HeadlessMatches
 {
@@ -18,6 +18,9 @@ public static class HeadlessMatches
 
     // Far beyond a 60-second match with its countdown; a match that never ends is reported as it stands.
     private const int MaxFramesPerMatch = 60 * 60 * 10;
+
+    // The results come up a couple of seconds after the end; far more than that means they never will.
+    private const int MaxFramesForResults = 60 * 30;
 
     /// <summary>Plays <paramref name="matches"/> matches on an engine whose build holds the match scene; returns the exit code.</summary>
     public static int Run(GameEngine engine, int matches, TextWriter output)
@@ -41,8 +44,21 @@ public static class HeadlessMatches
                 engine.Log.Warn($"Match {i} did not end within {MaxFramesPerMatch} frames");
             }
 
-            // One more frame, so the score board has seen the final counts of the ended match.
+            // One more frame, so the score board has seen the final counts of the ended match; then on
+            // through the end-of-match sequence until the results have paid the coins.
             engine.RunFrame(FrameDelta);
+            frames = 0;
+            while (ResultHandler.Instance is not { AddRewards: true } && frames < MaxFramesForResults && !engine.QuitRequested)
+            {
+                engine.RunFrame(FrameDelta);
+                frames++;
+            }
+
+            if (ResultHandler.Instance is not { AddRewards: true })
+            {
+                engine.Log.Warn($"The results of match {i} did not pay within {MaxFramesForResults} frames");
+            }
+
             output.WriteLine(Report(engine, i));
             output.Flush();
             if (i < matches)

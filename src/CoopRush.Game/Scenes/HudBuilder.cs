@@ -11,9 +11,9 @@ namespace CoopRush.Game.Scenes;
 
 /// <summary>
 /// The match HUD on one canvas: the clock at the top with a score chip per colour on either side and the
-/// catch/throw button at the bottom right (the play panel), the joystick spot at the bottom left, the
-/// game-over panel and the end-of-match panel with its Restart control.
-/// Colours are never named: each chip and row shows its player's drawn colour.
+/// catch/throw button at the bottom right (the play panel), the joystick spot at the bottom left and the
+/// game-over panel. The results have their own screen (ResultsStage).
+/// Colours are never named: each chip shows its player's drawn colour.
 /// </summary>
 public static class HudBuilder
 {
@@ -27,8 +27,6 @@ public static class HudBuilder
         SceneObject Clock,
         Text TimerText,
         IReadOnlyDictionary<FaceColor.FaceColors, (SceneObject Chip, Text Score)> Chips,
-        SceneObject GettingData,
-        Button Restart,
         Button CatchButton);
 
     public static Hud Build(GameEngine engine)
@@ -68,8 +66,6 @@ public static class HudBuilder
         var (catchButton, catchGraphics) = HudCatchButton.Build(engine, main);
 
         var over = HudGameOver.Build(engine, canvasObj);
-
-        var (gettingData, restart) = BuildSummary(engine, canvasObj);
         var handler = canvasObj.AddComponent<UIHandler>(h =>
         {
             h.MainPanels = main;
@@ -79,47 +75,7 @@ public static class HudBuilder
             h.CatchGraphics = catchGraphics.Object;
         });
         catchGraphics.Color = handler.CatchColor;
-        return new Hud(handler, clock, timerText, chips, gettingData, restart, catchButton);
-    }
-
-    // The end-of-match panel: one row per colour, a swatch in the drawn colour and the score, then Restart.
-    private static (SceneObject Panel, Button Restart) BuildSummary(GameEngine engine, SceneObject canvas)
-    {
-        var panel = Element(engine, "GettingData", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 660f), new Vector2(0.5f, 0.5f));
-        panel.AddComponent<Image>(i =>
-        {
-            i.Color = Palette.HudPanel;
-            i.CornerRadius = 36f;
-        });
-        var summary = panel.AddComponent<MatchSummary>();
-        var rows = new List<(Image, Text)>();
-        for (var i = 0; i < MatchSummary.RowOrder.Count; i++)
-        {
-            var row = Element(engine, "Row" + i, panel, new Vector2(0.5f, 1f), new Vector2(0f, -60f - (i * 110f)), new Vector2(520f, 92f), new Vector2(0.5f, 1f));
-            var swatch = Element(engine, "Swatch", row, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(150f, 80f), new Vector2(0f, 0.5f));
-            var image = swatch.AddComponent<Image>(img => img.CornerRadius = 20f);
-            var score = Element(engine, "Score", row, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(320f, 92f), new Vector2(1f, 0.5f));
-            var text = score.AddComponent<Text>(t =>
-            {
-                t.Value = "0";
-                t.FontSize = 60f;
-                t.Alignment = TextAnchor.MiddleRight;
-                t.OutlineWidth = 2f;
-            });
-            rows.Add((image, text));
-        }
-
-        summary.Rows = [.. rows];
-        var restartObj = Element(engine, "Restart", panel, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(320f, 96f), new Vector2(0.5f, 0f));
-        var face = restartObj.AddComponent<Image>(i =>
-        {
-            i.Color = Color.FromHex("#4DB833");
-            i.CornerRadius = 30f;
-        });
-        var restart = restartObj.AddComponent<Button>(b => b.TargetGraphic = face);
-        Label(engine, "Label", restartObj, "Restart", 48f);
-        panel.SetActive(false);
-        return (panel, restart);
+        return new Hud(handler, clock, timerText, chips, catchButton);
     }
 
     internal static SceneObject Panel(GameEngine engine, string name, SceneObject parent)

@@ -10,6 +10,7 @@ namespace CoopRush.Game.Scenes;
 public static class HudGameOver
 {
     public const string Banner = "Time's up!";
+    public const string BannerName = "Banner";
 
     public static SceneObject Build(GameEngine engine, SceneObject canvas)
     {
@@ -20,7 +21,7 @@ public static class HudGameOver
             i.RaycastTarget = false;
         });
 
-        var banner = HudBuilder.Element(engine, "Banner", over, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(880f, 160f), new Vector2(0.5f, 1f));
+        var banner = HudBuilder.Element(engine, BannerName, over, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(880f, 160f), new Vector2(0.5f, 1f));
         banner.AddComponent<Image>(i =>
         {
             i.Color = Color.FromHex("#E8553A");
@@ -35,5 +36,21 @@ public static class HudGameOver
 
         over.SetActive(false);
         return over;
+    }
+
+    /// <summary>Clears the banner and the shade off the screen for the results; the panel itself stays on, as the match controller keeps it.</summary>
+    public static void Clear(SceneObject over)
+    {
+        if (!Alive.Is(over))
+        {
+            return;
+        }
+
+        over.FindChild(BannerName)?.SetActive(false);
+        var shade = over.GetComponent<Image>();
+        if (shade is not null)
+        {
+            shade.Enabled = false;
+        }
     }
 }

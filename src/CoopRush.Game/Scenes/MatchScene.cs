@@ -14,7 +14,7 @@ namespace CoopRush.Game.Scenes;
 
 /// <summary>
 /// "SampleScene", the match: the arena and its ring, the four pens, the three hen layouts, the four players,
-/// the HUD, the score board and the match controller that ties them together.
+/// the HUD, the score board, the results stage and the match controller that ties them together.
 /// </summary>
 public static class MatchScene
 {
@@ -57,7 +57,7 @@ public static class MatchScene
         }
 
         var human = players.Select(p => p.GetComponent<Controller>()).First(c => c is not null)!;
-        CameraRig.Build(engine, human.Transform);
+        var camera = CameraRig.Build(engine, human.Transform);
 
         var hud = HudBuilder.Build(engine);
         hud.CatchButton.OnClick += human.Catching;
@@ -69,6 +69,7 @@ public static class MatchScene
             box.ButtonUI = chip;
         }
 
+        var results = ResultsStage.Build(engine, camera, hud.Handler.GameCompletes);
         var manager = engine.CreateObject("GameManager");
         var match = manager.AddComponent<GameHandler>(g =>
         {
@@ -79,10 +80,10 @@ public static class MatchScene
             g.RingArea = ring;
             g.TimerText = hud.TimerText;
             g.ClockHandler = ClockAnimation.Attach(hud.Clock);
-            g.GettingData = hud.GettingData;
+            g.GettingData = results.GettingData;
         });
         manager.AddComponent<ScoreHandler>();
-        hud.Restart.OnClick += match.Restart;
+        results.Restart.OnClick += match.Restart;
         HudAudio.Build(engine, hud.Clock);
     }
 

@@ -225,8 +225,15 @@ public sealed class MatchSceneTests
         Assert.False(UIHandler.Instance!.MainPanels!.ActiveSelf);
         Assert.True(UIHandler.Instance.GameCompletes!.ActiveSelf);
 
+        // The end-of-match sequence brings the results up and puts itself away.
+        engine.Step(3 * 60, 1f / 60f);
+        Assert.False(match.GettingData.ActiveSelf);
+        var results = ResultHandler.Instance!;
+        Assert.True(results.AddRewards);
+
         var loads = engine.Scenes.LoadCount;
-        match.GettingData.GetComponentInChildren<Button>()!.Press();
+        results.Object.Transform.Parent!.Object.GetComponentsInChildren<Button>()
+            .Single(b => b.Label?.Value == ResultsPanel.RestartLabel).Press();
         engine.Step(1, 1f / 60f);
         Assert.Equal(loads + 1, engine.Scenes.LoadCount);
         Assert.NotSame(match, GameHandler.Instance);
@@ -245,6 +252,7 @@ public sealed class MatchSceneTests
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
+        var coins = 250f;
         for (var i = 0; i < lines.Length; i++)
         {
             using var doc = JsonDocument.Parse(lines[i]);
@@ -255,9 +263,12 @@ public sealed class MatchSceneTests
             Assert.Equal(["Yellow", "Purple", "Blue", "Red"], scores.Keys);
             var best = scores.Values.Max();
             Assert.Equal(scores.Where(s => s.Value == best).Select(s => s.Key), root.GetProperty("winners").EnumerateArray().Select(w => w.GetString()));
-            Assert.Equal(250f, root.GetProperty("coins").GetSingle());
+            // Each match's results have paid its Purple score before the line is written.
+            coins += scores["Purple"];
+            Assert.Equal(coins, root.GetProperty("coins").GetSingle());
         }
 
+        Assert.Equal(coins, engine.Settings.GetFloat(SettingsKeys.TotalCoins));
         Assert.StartsWith("{\"match\": 1, \"layout\": \"", lines[0], StringComparison.Ordinal);
     }
 
