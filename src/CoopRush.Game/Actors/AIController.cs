@@ -1,26 +1,276 @@
+using System.Numerics;
+using CoopRush.Engine.Physics;
 using CoopRush.Engine.Scenes;
+using CoopRush.Game.Arena;
 using CoopRush.Game.Core;
+using CoopRush.Game.Match;
+using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Actors;
 
 /// <summary>
-/// A computer player's component. For now it holds only the fields the match, the boxes and the
-/// sensors read and write; patrolling, chasing and carrying are added on top of them.
+/// A computer player (Yellow, Blue or Red). It keeps a list of the hens worth fetching, walks by turns to a
+/// random patrol point and after a randomly chosen hen, grabs a hen that is close and in view, carries it to
+/// its own pen and drops it there, rests half a second and starts over. It hops at low obstacles in front of
+/// it, detours by the arena centre when another colour's pen has seen it, and stops when the match ends.
+/// This file holds its fields and the per-frame work; the physics step and the catch actions have their own.
 /// </summary>
-public class AIController : Component
+public sealed partial class AIController : CharacterMotor
 {
+    /// <summary>Turn factor toward the chosen hen at a catch start, per second of frame time.</summary>
+    public const float HenTurnRate = 50f;
+
+    /// <summary>Turn factor toward the arena centre after a jump request, per second of frame time.</summary>
+    public const float CentreTurnRate = 100f;
+
+    // Reused every frame: the scene's hens, and one sorting array per list length, so the refresh allocates nothing.
+    private readonly List<HenHandler> _sceneHens = [];
+    private readonly List<HenHandler[]> _sortArrays = [];
+
     /// <summary>The player's team colour; never changed at run time.</summary>
     public FaceColor.FaceColors FaceColors = FaceColor.FaceColors.Yellow;
+
+#pragma warning disable IDE1006 // the scene's name for this reference
+    /// <summary>The player's own hen sensor, taken at start.</summary>
+    public FieldOfView? _FieldOfView;
+#pragma warning restore IDE1006
+
+    /// <summary>A catch is under way or a hen is held: from the catch start until the throw command.</summary>
+    public bool IsCatching;
+
+    /// <summary>The hens worth fetching, kept up to date every frame.</summary>
+    public readonly List<HenHandler> HenCollection = [];
+
+    /// <summary>The hens of <see cref="HenCollection"/>, farthest first, rebuilt every frame.</summary>
+    public HenHandler[] TempCollection = [];
+
+    /// <summary>A hen is being chased.</summary>
+    public bool TargetSet;
+
+    /// <summary>Rest: stand still.</summary>
+    public bool StableAI;
+
+    /// <summary>The current goal: the chased hen or the patrol marker.</summary>
+    public SceneObject? TargetBall;
+
+    /// <summary>Distance to the chased hen or to the drop point, as last computed.</summary>
+    public float Distance;
 
     /// <summary>A hen is held.</summary>
     public bool BallInHand;
 
-    /// <summary>Seen by a catch box of another colour; set by the boxes and sensors, cleared by the player.</summary>
-    public bool InOtherBox;
+    /// <summary>The drop point at the player's own pen.</summary>
+    public SceneObject? TargetEndPosition;
 
-    /// <summary>Index of the prop worn.</summary>
-    public int SelectedPropIndex;
+    /// <summary>The hen in the hands.</summary>
+    public SceneObject? Target;
 
     /// <summary>The carry point, a child of the character between its hands.</summary>
     public SceneObject? TargetBallPosition;
+
+    /// <summary>A patrol point has been drawn since the last throw.</summary>
+    public bool TargetPointSet;
+
+    /// <summary>Child marker at the player's shins: origin and direction of the obstacle probe.</summary>
+    public SceneObject? CenterPoints;
+
+    /// <summary>The patrol marker that <see cref="SetRandomTarget"/> moves.</summary>
+    public SceneObject? TargetPoints;
+
+    /// <summary>Where the patrol walk heads; the patrol marker itself, so the patrol visits the drawn points.</summary>
+    public SceneObject? TargetToFollow;
+
+    /// <summary>Turn toward <see cref="TargetBall"/> in the next frame.</summary>
+    public bool GettheDirection;
+
+    /// <summary>Turn toward <see cref="CenterOfGame"/> in the next frame.</summary>
+    public bool TrackToDirection;
+
+    /// <summary>Index of the prop worn, drawn at start.</summary>
+    public int SelectedPropIndex;
+
+    /// <summary>The wearable props; exactly one is shown.</summary>
+    public SceneObject[] Props = [];
+
+    /// <summary>The next <see cref="SetTarget"/> goes on patrol instead of choosing a hen.</summary>
+    public bool SetPatrol;
+
+    /// <summary>An object at the centre of the arena.</summary>
+    public SceneObject? CenterOfGame;
+
+    /// <summary>Seen by a catch box of another colour; set by the boxes and sensors, cleared by the player.</summary>
+    public bool InOtherBox;
+
+    /// <summary>What the last obstacle probe met.</summary>
+    public RaycastHit Hit;
+
+    public override MotorSettings Motor => MotorSettings.Computer;
+
+    /// <summary>Straight-line distance from the player to a marker; 0 for a marker that is missing.</summary>
+    public float TargetDistance(SceneObject? target) =>
+        Alive.Is(target) ? Vector3.Distance(target.Transform.Position, Transform.Position) : 0f;
+
+    protected override void OnStart()
+    {
+        FindMotorParts();
+        _FieldOfView = GetComponent<FieldOfView>() ?? _FieldOfView;
+        SelectedPropIndex = Random.Range(0, Props.Length);
+        for (var i = 0; i < Props.Length; i++)
+        {
+            Props[i]?.SetActive(i == SelectedPropIndex);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (WaitingForGo())
+        {
+            return;
+        }
+
+        RecordProp();
+        RefreshHenCollection();
+        SortFarthestFirst();
+        if (GettheDirection)
+        {
+            FaceToward(TargetBall, HenTurnRate);
+            GettheDirection = false;
+        }
+
+        if (TrackToDirection)
+        {
+            FaceToward(CenterOfGame, CentreTurnRate);
+            TrackToDirection = false;
+        }
+
+        if (GameHandler.Instance is { GameCompleted: true })
+        {
+            if (BallInHand && IsCatching)
+            {
+                Catching();
+            }
+
+            StableAI = true;
+        }
+
+        RetryGrab();
+        RunMotorFrame();
+    }
+
+    protected override void OnJumpRequested()
+    {
+        // Hopping without a hen turns the player toward the middle of the arena.
+        if (!BallInHand)
+        {
+            TrackToDirection = true;
+        }
+    }
+
+    // In the match scene nothing moves before "GO !"; without a match controller there, the countdown never ends.
+    private bool WaitingForGo() =>
+        Scenes.ActiveSceneName == SceneNames.Match && GameHandler.Instance is not { CountOver: true };
+
+    private void RecordProp()
+    {
+        var match = GameHandler.Instance;
+        if (match is null)
+        {
+            return;
+        }
+
+        switch (FaceColors)
+        {
+            case FaceColor.FaceColors.Yellow:
+                match.YellowIndex = SelectedPropIndex;
+                break;
+            case FaceColor.FaceColors.Purple:
+                match.PurpleIndex = SelectedPropIndex;
+                break;
+            case FaceColor.FaceColors.Blue:
+                match.BlueIndex = SelectedPropIndex;
+                break;
+            case FaceColor.FaceColors.Red:
+                match.RedIndex = SelectedPropIndex;
+                break;
+        }
+    }
+
+    // Hens in the own pen leave the list; every other hen nobody carries joins it, rivals' pens included.
+    private void RefreshHenCollection()
+    {
+        _sceneHens.Clear();
+        Engine.FindAll(_sceneHens);
+        foreach (var hen in _sceneHens)
+        {
+            if (hen.IsTaken)
+            {
+                continue;
+            }
+
+            if (hen.TrapBox == FaceColors && hen.IsCatch)
+            {
+                HenCollection.Remove(hen);
+            }
+            else if (!HenCollection.Contains(hen))
+            {
+                HenCollection.Add(hen);
+            }
+        }
+
+        _sceneHens.Clear();
+        HenCollection.RemoveAll(static h => !Alive.Is(h));
+    }
+
+    // The exchange sort on squared distances, farthest first; on a tie the later entry moves ahead.
+    private void SortFarthestFirst()
+    {
+        var count = HenCollection.Count;
+        var sorted = SortArray(count);
+        HenCollection.CopyTo(sorted);
+        var me = Transform.Position;
+        for (var i = 0; i < count; i++)
+        {
+            for (var j = i + 1; j < count; j++)
+            {
+                if (Alive.Is(sorted[i]) && SquaredDistance(sorted[i], me) <= SquaredDistance(sorted[j], me))
+                {
+                    (sorted[i], sorted[j]) = (sorted[j], sorted[i]);
+                }
+            }
+        }
+
+        TempCollection = sorted;
+    }
+
+    private HenHandler[] SortArray(int length)
+    {
+        while (_sortArrays.Count <= length)
+        {
+            _sortArrays.Add(new HenHandler[_sortArrays.Count]);
+        }
+
+        return _sortArrays[length];
+    }
+
+    private static float SquaredDistance(HenHandler? hen, Vector3 from) =>
+        Alive.Is(hen) ? Vector3.DistanceSquared(hen.Transform.Position, from) : -1f;
+
+    // A one-frame horizontal turn toward an object, blended by factor × frame time.
+    private void FaceToward(SceneObject? target, float rate)
+    {
+        if (!Alive.Is(target))
+        {
+            return;
+        }
+
+        var d = target.Transform.Position - Transform.Position;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var look = Rotations.LookRotation(d, Vector3.UnitY);
+        Transform.Rotation = Quaternion.Lerp(Transform.Rotation, look, Math.Clamp(rate * Time.DeltaTime, 0f, 1f));
+    }
 }

@@ -8,6 +8,7 @@ using CoopRush.Game.Actors;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Assets.Animations;
 using CoopRush.Game.Assets.Models;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.Scenes;
 
@@ -87,4 +88,29 @@ public static class CharacterPrefab
             rig.Animator.BindEvent(CharacterAnimations.CatchFaceEvent, c.CatchFace);
             rig.Animator.BindEvent(CharacterAnimations.ThrowEvent, c.Throw);
         });
+
+    /// <summary>
+    /// Makes the character a computer player of <paramref name="colour"/>: its controller with the scene's places
+    /// (drop point, patrol marker, arena centre, probe marker), the scene's jump, the grab and release events.
+    /// </summary>
+    public static AIController MakeComputer(Rig rig, FaceColor.FaceColors colour, ComputerPlaces places) =>
+        rig.Root.AddComponent<AIController>(c =>
+        {
+            c.FaceColors = colour;
+            c.TargetBallPosition = rig.Carry;
+            c.Props = rig.Props;
+            c.WalkEffects = rig.Dust;
+            c.TargetEndPosition = places.DropPoint;
+            c.TargetPoints = places.Patrol;
+            c.TargetToFollow = places.Patrol;
+            c.CenterOfGame = places.Centre;
+            c.CenterPoints = places.Probe;
+            c.m_JumpPower = ComputerJumpPower;
+            c.m_GravityMultiplier = ComputerGravityMultiplier;
+            rig.Animator.BindEvent(CharacterAnimations.CatchFaceEvent, c.CatchFace);
+            rig.Animator.BindEvent(CharacterAnimations.ThrowEvent, c.Throw);
+        });
+
+    /// <summary>The scene objects a computer player walks by: its drop point, its patrol marker (also the patrol goal), the arena centre and its probe marker.</summary>
+    public sealed record ComputerPlaces(SceneObject DropPoint, SceneObject Patrol, SceneObject Centre, SceneObject Probe);
 }

@@ -25,6 +25,13 @@ public static class LayoutBuilders
     public const int LogLayer = 13;
     public const int BlockerLayer = HenHandler.BlockerLayer;
 
+    /// <summary>
+    /// Where a flat hen blocker changes from the hens' layer to the low-wall layer. A hen's obstacle ray runs below it
+    /// (about 0.12 up), so hens still turn away; a computer player pressing on the side meets the low-wall part with
+    /// its probe and hops over, instead of pushing forever on a flat side when its goal lies just behind.
+    /// </summary>
+    public const float HopLine = 0.155f;
+
     /// <summary>How far from the middle the surface sensor finds a hen's centre: the whole free square, no pen.</summary>
     public const float SurfaceReach = 3.9f;
 
@@ -51,7 +58,7 @@ public static class LayoutBuilders
     {
         var layout = Begin(engine, OpenFarm, parent);
         // Round ends, like every hen blocker: a hen that presses on one slides round it instead of sticking at a corner.
-        var trough = Solid(layout, "Trough", BlockerLayer, Vector3.Zero, 0f, new Vector3(0.75f, 0.4f, 0.55f), m.Wood);
+        var trough = Solid(layout, "Trough", BlockerLayer, Vector3.Zero, 0f, new Vector3(0.75f, 0.4f, 0.55f), m.Wood, hopAbove: HopLine);
         RoundEnds(trough, 0.375f, 0.275f, 0.4f, m.Wood);
         ModelParts.Part(trough, "Water", Block, m.Water, new Vector3(0f, 0.39f, 0f), new Vector3(1.15f, 0.04f, 0.4f));
         Solid(layout, "HayBale", HurdleLayer, new Vector3(2.7f, 0f, 0f), 0f, new Vector3(0.45f, 0.42f, 0.75f), m.Hay);
@@ -69,7 +76,8 @@ public static class LayoutBuilders
         var run = new Vector3(1f, 0.4f, 0.08f);
         foreach (var (x, z, yaw) in new[] { (1.1f, 0.25f, 0f), (-1.1f, -0.25f, 0f), (-0.25f, 1.1f, 90f), (0.25f, -1.1f, 90f) })
         {
-            RoundEnds(Solid(layout, "FenceRun", BlockerLayer, new Vector3(x, 0f, z), yaw, run, m.Wood), 0.5f, 0.07f, 0.44f, m.WoodDark);
+            // Posts as thick as the run: a post that stood out would leave a notch a player could be pinned in.
+            RoundEnds(Solid(layout, "FenceRun", BlockerLayer, new Vector3(x, 0f, z), yaw, run, m.Wood, hopAbove: HopLine), 0.5f, run.Z / 2f, 0.44f, m.WoodDark);
         }
         Solid(layout, "LowWall", LowWallLayer, new Vector3(2.75f, 0f, 0f), 0f, new Vector3(0.22f, 0.25f, 1.2f), m.Stone);
         Solid(layout, "LowWall", LowWallLayer, new Vector3(-2.75f, 0f, 0f), 0f, new Vector3(0.22f, 0.25f, 1.2f), m.Stone);
@@ -81,7 +89,11 @@ public static class LayoutBuilders
         return layout;
     }
 
-    /// <summary>A windmill in the middle that hens walk round, its sails turning, and two stepping logs toward the pens.</summary>
+    /// <summary>
+    /// A post mill in the middle that hens walk round, its sails turning, and two stepping logs toward the pens. The mill's
+    /// body stands on a slim post above the characters' heads, so only the post takes up ground: a computer player can
+    /// come within its patrol reach of any point next to it, and is never left circling a goal inside a thick tower.
+    /// </summary>
     public static SceneObject BuildWindmill(GameEngine engine, FarmMaterials m, Prefab hen, Transform? parent = null)
     {
         var layout = Begin(engine, Windmill, parent);
@@ -89,16 +101,17 @@ public static class LayoutBuilders
         mill.Layer = BlockerLayer;
         mill.AddComponent<CapsuleCollider>(c =>
         {
-            c.Radius = 0.45f;
-            c.Height = 1.4f;
-            c.Center = new Vector3(0f, 0.7f, 0f);
+            c.Radius = MillPostRadius;
+            c.Height = 1.2f;
+            c.Center = new Vector3(0f, 0.6f, 0f);
         });
-        ModelParts.Part(mill, "Tower", Drum, m.Brick, new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 1.2f, 0.9f));
-        ModelParts.Part(mill, "Roof", Roof, m.WoodDark, new Vector3(0f, 1.45f, 0f), new Vector3(1.05f, 0.5f, 1.05f));
+        ModelParts.Part(mill, "Post", Drum, m.WoodDark, new Vector3(0f, 0.5f, 0f), new Vector3(2f * MillPostRadius, 1f, 2f * MillPostRadius));
+        ModelParts.Part(mill, "Tower", Drum, m.Brick, new Vector3(0f, 1.35f, 0f), new Vector3(0.9f, 0.7f, 0.9f));
+        ModelParts.Part(mill, "Roof", Roof, m.WoodDark, new Vector3(0f, 1.95f, 0f), new Vector3(1.05f, 0.5f, 1.05f));
 
         // The hub faces the viewer's side of the arena.
         var hub = engine.CreateObject("Sails", mill.Transform);
-        hub.Transform.LocalPosition = new Vector3(0f, 1.15f, -0.5f);
+        hub.Transform.LocalPosition = new Vector3(0f, 1.5f, -0.5f);
         hub.AddComponent<WindmillSails>();
         ModelParts.Part(hub, "Hub", Drum, m.WoodDark, Vector3.Zero, new Vector3(0.14f, 0.08f, 0.14f), new Vector3(90f, 0f, 0f));
         for (var i = 0; i < 4; i++)
@@ -136,18 +149,30 @@ public static class LayoutBuilders
         return layout;
     }
 
-    // A solid box standing on the ground, drawn as itself.
-    private static SceneObject Solid(SceneObject layout, string name, int layer, Vector3 position, float yaw, Vector3 size, Material material)
+    // A solid box standing on the ground, drawn as itself; with hopAbove, the part above that height is a low wall.
+    private static SceneObject Solid(SceneObject layout, string name, int layer, Vector3 position, float yaw, Vector3 size, Material material, float? hopAbove = null)
     {
         var obj = layout.Engine.CreateObject(name, layout.Transform);
         obj.Layer = layer;
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
+        var low = hopAbove is { } line && line < size.Y ? line : size.Y;
         obj.AddComponent<BoxCollider>(c =>
         {
-            c.Size = size;
-            c.Center = new Vector3(0f, size.Y / 2f, 0f);
+            c.Size = size with { Y = low };
+            c.Center = new Vector3(0f, low / 2f, 0f);
         });
+        if (low < size.Y)
+        {
+            var top = layout.Engine.CreateObject("HopTop", obj.Transform);
+            top.Layer = LowWallLayer;
+            top.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = size with { Y = size.Y - low };
+                c.Center = new Vector3(0f, (low + size.Y) / 2f, 0f);
+            });
+        }
+
         ModelParts.Part(obj, name + "Look", Block, material, new Vector3(0f, size.Y / 2f, 0f), size);
         return obj;
     }
@@ -170,6 +195,16 @@ public static class LayoutBuilders
         }
     }
 
+    /// <summary>Radius of the windmill's post: with a character's radius it stays inside a computer player's patrol reach of the post's axis.</summary>
+    public const float MillPostRadius = 0.18f;
+
+    /// <summary>
+    /// Height of a stepping log, mostly sunk into the ground: so low that a character's round bottom meets it on a
+    /// walkable slope and rides over, so an empty-handed computer player is never pinned behind it or perched on its
+    /// edge; one carrying a hen hops it.
+    /// </summary>
+    public const float LogHeight = 0.07f;
+
     // A log lying across the way from the middle to a corner.
     private static void Log(SceneObject layout, Vector3 position, FarmMaterials m)
     {
@@ -179,10 +214,10 @@ public static class LayoutBuilders
         log.Transform.LocalRotation = Rotations.Euler(0f, 45f, 0f);
         log.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(1f, 0.2f, 0.2f);
-            c.Center = new Vector3(0f, 0.1f, 0f);
+            c.Size = new Vector3(1f, LogHeight, 0.2f);
+            c.Center = new Vector3(0f, LogHeight / 2f, 0f);
         });
-        ModelParts.Part(log, "Bark", Drum, m.Wood, new Vector3(0f, 0.1f, 0f), new Vector3(0.2f, 1f, 0.2f), new Vector3(0f, 0f, 90f));
+        ModelParts.Part(log, "Bark", Drum, m.Wood, new Vector3(0f, LogHeight - 0.1f, 0f), new Vector3(0.2f, 1f, 0.2f), new Vector3(0f, 0f, 90f));
     }
 
     // Fourteen hens on a jittered grid of the free square, clear of the layout's blockers, in a shuffled order.

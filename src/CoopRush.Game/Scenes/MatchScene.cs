@@ -48,12 +48,13 @@ public static class MatchScene
         var levels = LayoutBuilders.BuildAll(engine, m, hen);
 
         var players = new List<SceneObject>();
+        var centre = PlayerPrefab.ArenaCentre(engine);
         foreach (var colour in PlayerOrder)
         {
             var at = PlayerPrefab.StartOf(colour);
             players.Add(colour == FaceColor.FaceColors.Purple
                 ? PlayerPrefab.Human(engine, m, at)
-                : PlayerPrefab.Computer(engine, m, colour, at));
+                : PlayerPrefab.Computer(engine, m, colour, at, centre: centre));
         }
 
         var human = players.Select(p => p.GetComponent<Controller>()).First(c => c is not null)!;

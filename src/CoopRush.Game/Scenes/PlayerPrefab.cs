@@ -38,14 +38,48 @@ public static class PlayerPrefab
         return rig.Root;
     }
 
-    public static SceneObject Computer(GameEngine engine, FarmMaterials m, FaceColor.FaceColors colour, Vector3 position, Transform? parent = null)
+    /// <summary>How far past its pen's centre, toward the outer corner, a computer player's drop point lies.</summary>
+    public const float DropPastCentre = 0.2f;
+
+    /// <summary>Where the obstacle probe starts: on the body's axis at knee height, below a carried hen.</summary>
+    public static readonly Vector3 ProbeAt = new(0f, 0.28f, 0.05f);
+
+    /// <summary>
+    /// How far the probe looks down, in degrees: over its half unit it sinks from knee height to 0.02 above the feet, so it
+    /// meets a sunken log a short stride ahead, a low wall or a hay bale anywhere along it, and the low-wall top of a flat
+    /// hen blocker only once the player is against it; it never reaches the ground.
+    /// </summary>
+    public const float ProbePitch = 31.3f;
+
+    /// <summary>
+    /// A computer player's drop point: inside its own pen, a little toward the outer corner. The player stops within
+    /// 0.75 of it on the arena side and the hen falls from its hands some 0.3 further on, near the pen's centre.
+    /// </summary>
+    public static Vector3 DropPointOf(FaceColor.FaceColors colour)
+    {
+        var c = CatchBoxPrefab.CornerOf(colour);
+        return CatchBoxPrefab.PositionOf(colour) + new Vector3(c.X * DropPastCentre, 0f, c.Y * DropPastCentre);
+    }
+
+    /// <summary>The marker at the middle of the arena that computer players detour by.</summary>
+    public static SceneObject ArenaCentre(GameEngine engine, Transform? parent = null) => engine.CreateObject("ArenaCentre", parent);
+
+    /// <summary>
+    /// A computer player with its places: a drop point in its own pen, its patrol marker, the arena centre (its own
+    /// marker at the origin unless <paramref name="centre"/> is given) and the probe marker at its shins.
+    /// </summary>
+    public static SceneObject Computer(
+        GameEngine engine, FarmMaterials m, FaceColor.FaceColors colour, Vector3 position, Transform? parent = null, SceneObject? centre = null)
     {
         var rig = Body(engine, colour + "AI", m, position, parent);
-        rig.Root.AddComponent<AIController>(c =>
-        {
-            c.FaceColors = colour;
-            c.TargetBallPosition = rig.Carry;
-        });
+        var drop = engine.CreateObject(colour + "DropPoint", parent);
+        drop.Transform.Position = DropPointOf(colour);
+        var patrol = engine.CreateObject(colour + "PatrolPoint", parent);
+        patrol.Transform.Position = position;
+        var probe = engine.CreateObject("CenterPoints", rig.Root.Transform);
+        probe.Transform.LocalPosition = ProbeAt;
+        probe.Transform.LocalRotation = Rotations.Euler(ProbePitch, 0f, 0f);
+        CharacterPrefab.MakeComputer(rig, colour, new CharacterPrefab.ComputerPlaces(drop, patrol, centre ?? ArenaCentre(engine, parent), probe));
         AddEyes(rig.Root);
         return rig.Root;
     }

@@ -121,6 +121,7 @@ public sealed class MatchSceneTests
     public void Hens_wander_the_middle_of_the_arena_on_the_ground()
     {
         using var engine = StartMatch();
+        HoldComputerPlayers(engine);
         engine.Step(600, 1f / 60f);
 
         var hens = engine.FindAll<HenHandler>();
@@ -189,6 +190,7 @@ public sealed class MatchSceneTests
     public void Hens_dropped_in_a_pen_stay_in_its_corner_and_keep_counting(FaceColor.FaceColors colour)
     {
         using var engine = StartMatch();
+        HoldComputerPlayers(engine);
         var pen = CatchBoxPrefab.PositionOf(colour);
         var dropped = engine.FindAll<HenHandler>().Take(3).ToList();
         for (var i = 0; i < dropped.Count; i++)
@@ -290,6 +292,15 @@ public sealed class MatchSceneTests
         }
 
         Assert.StartsWith("{\"match\": 1, ", Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    // The hens' own behaviour, without computer players carrying them off.
+    private static void HoldComputerPlayers(GameEngine engine)
+    {
+        foreach (var player in engine.FindAll<AIController>())
+        {
+            player.PlayerDeath = true;
+        }
     }
 
     private static GameEngine StartMatch(int seed = 3)

@@ -1,0 +1,163 @@
+using System.Collections;
+using CoopRush.Engine.Physics;
+using CoopRush.Engine.Scenes;
+using CoopRush.Engine.Timing;
+using CoopRush.Game.Arena;
+
+namespace CoopRush.Game.Actors;
+
+// A computer player's catch actions: the human player's, without sounds or a button, turning toward the
+// chosen hen rather than the seen one, and a half-second rest after every throw.
+public sealed partial class AIController
+{
+    /// <summary>Seconds of game time the player stands still after a throw.</summary>
+    public const float RestSeconds = 0.5f;
+
+    private readonly WaitSeconds _rest = new(RestSeconds);
+
+    // The grab moment found hens in view but no target hen yet: grab again each frame while the catch lasts.
+    private bool _grabPending;
+
+    /// <summary>Starts a catch when none is under way, otherwise commands the throw.</summary>
+    public void Catching()
+    {
+        if (IsCatching)
+        {
+            HandleThrowMovement();
+        }
+        else
+        {
+            HandlePunchMovement();
+        }
+    }
+
+    /// <summary>Starts a catch, turning toward the chosen goal when a hen is in view.</summary>
+    public override void HandlePunchMovement()
+    {
+        if (_FieldOfView is { visibleTargets.Count: > 0 })
+        {
+            GettheDirection = true;
+        }
+
+        IsCatching = true;
+        Animators?.SetBool("IsCatch", true);
+    }
+
+    /// <summary>Commands the throw: the throwing animation then releases the hen.</summary>
+    public void HandleThrowMovement()
+    {
+        var animator = Animators;
+        if (animator is null || !animator.GetBool("IsCatch"))
+        {
+            return;
+        }
+
+        animator.SetBool("IsCatch", false);
+        IsCatching = false;
+    }
+
+    /// <summary>The grab moment of the catching animation: the first hen in view goes into the hands.</summary>
+    public void CatchFace()
+    {
+        _grabPending = false;
+        if (BallInHand)
+        {
+            // One hen at a time: a stray grab moment while carrying takes nothing.
+            return;
+        }
+
+        var sensor = _FieldOfView;
+        if (sensor is null || sensor.visibleTargets.Count == 0)
+        {
+            HandleThrowMovement();
+            return;
+        }
+
+        var hen = sensor.TargetHen;
+        if (!Alive.Is(hen))
+        {
+            _grabPending = true;
+            return;
+        }
+
+        var henObject = hen.Object;
+        hen.IsTaken = true;
+        var body = henObject.GetComponent<RigidBody>();
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+        }
+
+        hen.CatchPointSet = false;
+        hen.IsCatch = false;
+        if (Alive.Is(TargetBallPosition))
+        {
+            var carry = TargetBallPosition.Transform;
+            henObject.Transform.SetParent(carry);
+            henObject.Transform.SetPositionAndRotation(carry.Position, carry.Rotation);
+        }
+
+        Target = henObject;
+        BallInHand = true;
+    }
+
+    /// <summary>The release moment of the throwing animation: the hen drops from the hands, then the player rests.</summary>
+    public void Throw()
+    {
+        if (!BallInHand && Target is null)
+        {
+            return;
+        }
+
+        var henObject = Target;
+        if (Alive.Is(henObject))
+        {
+            var body = henObject.GetComponent<RigidBody>();
+            if (body is not null)
+            {
+                body.IsKinematic = false;
+            }
+
+            henObject.Transform.SetParent(null, worldPositionStays: true);
+            var hen = henObject.GetComponent<HenHandler>();
+            if (hen is not null)
+            {
+                hen.IsTaken = false;
+                hen.IsCatch = false;
+            }
+        }
+
+        Target = null;
+        TargetPointSet = false;
+        StartRoutine(WaitForReroutine());
+    }
+
+    /// <summary>The rest after a throw: stand still for half a second, then choose the next goal.</summary>
+    public IEnumerator WaitForReroutine()
+    {
+        TargetBall = null;
+        StableAI = true;
+        HenCollection.Clear();
+        BallInHand = false;
+        yield return _rest;
+        SetTarget();
+        StableAI = false;
+    }
+
+    private void RetryGrab()
+    {
+        if (!_grabPending)
+        {
+            return;
+        }
+
+        if (IsCatching && !BallInHand)
+        {
+            CatchFace();
+        }
+        else
+        {
+            _grabPending = false;
+        }
+    }
+}
