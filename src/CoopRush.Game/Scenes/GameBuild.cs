@@ -1,6 +1,5 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
-using CoopRush.Game.Match;
 using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Scenes;
@@ -19,11 +18,10 @@ public static class GameBuild
     /// <summary>The scene a fresh start opens.</summary>
     public static string FirstScene => SceneNames.Menu;
 
-    // Until the front end has its home screen, the start-up scene shows its stage and goes straight to the match.
+    // The start-up scene: its stage with the home menu over it.
     private static void BuildMenu(SceneContext scene)
     {
         StartupScene.Build(scene);
         scene.CreateObject("FacebookAnalytics").AddComponent<FacebookAnalytics>();
-        scene.CreateObject("OpenMatch").AddComponent<OpenMatchOnStart>();
     }
 }

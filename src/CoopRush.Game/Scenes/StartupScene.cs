@@ -5,8 +5,8 @@ using CoopRush.Engine.Scenes;
 namespace CoopRush.Game.Scenes;
 
 /// <summary>
-/// The start-up scene. For now a small lit stage to look at: the arena plate, a figure in each of the four
-/// team colours on its corner, a sun and a camera from behind; the front end replaces it later.
+/// The start-up scene: a small lit stage (the arena plate, a figure in each of the four team colours on its
+/// corner, a sun and a camera from behind) with the home menu over it.
 /// </summary>
 public static class StartupScene
 {
@@ -27,9 +27,10 @@ public static class StartupScene
         sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
         sun.AddComponent<DirectionalLight>(l => l.Intensity = 0.95f);
 
-        var camera = scene.CreateObject("Main Camera", new Vector3(0f, 7.5f, -9.5f), stage.Transform);
+        // Aimed to the right of the stage, so the stage sits left of the menu panel.
+        var camera = scene.CreateObject("Main Camera", new Vector3(2.6f, 7.5f, -9.5f), stage.Transform);
         camera.Tag = RenderWorld.MainCameraTag;
-        camera.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
+        camera.Transform.LookAt(new Vector3(2.6f, 0f, 0.5f));
         camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
 
         var floor = scene.CreateObject("Floor", new Vector3(0f, -0.15f, 0f), stage.Transform);
@@ -92,5 +93,7 @@ public static class StartupScene
             r.Mesh = Meshes.Cone(0.06f, 0.12f, 12);
             r.SharedMaterial = new Material("Comb", Color.FromHex("#E0413A"));
         });
+
+        MenuBuilder.Build(scene);
     }
 }

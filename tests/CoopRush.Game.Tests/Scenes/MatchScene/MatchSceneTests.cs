@@ -18,7 +18,7 @@ namespace CoopRush.Game.Tests.Scenes.MatchScene;
 public sealed class MatchSceneTests
 {
     [Fact]
-    public void The_build_lists_the_start_up_scene_the_match_and_the_character_screen_and_start_up_opens_the_match()
+    public void The_build_lists_the_start_up_scene_the_match_and_the_character_screen_and_Play_opens_the_match()
     {
         using var engine = new GameEngine(EngineOptions.ForTests());
         GameBuild.Register(engine);
@@ -26,6 +26,8 @@ public sealed class MatchSceneTests
         Assert.Equal([SceneNames.Menu, SceneNames.Match, SceneNames.Character], engine.Scenes.Build.Take(3).Select(s => s.Name));
         engine.Start(GameBuild.FirstScene);
         engine.Step(2, 1f / 60f);
+        engine.FindAll<Button>().Single(b => b.Label?.Value == MenuBuilder.PlayLabel).Press();
+        engine.Step(60, 1f / 60f);
         Assert.Equal(SceneNames.Match, engine.Scenes.ActiveSceneName);
         Assert.Equal(1, engine.Scenes.ActiveSceneIndex);
     }

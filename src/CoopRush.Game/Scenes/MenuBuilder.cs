@@ -1,0 +1,169 @@
+using System.Numerics;
+using CoopRush.Engine.Audio;
+using CoopRush.Engine.Rendering;
+using CoopRush.Engine.Scenes;
+using CoopRush.Engine.UI;
+using CoopRush.Game.Assets;
+using CoopRush.Game.FrontEnd;
+
+namespace CoopRush.Game.Scenes;
+
+/// <summary>
+/// The home menu over the start-up stage: the title, Play and Character behind fades, the music and sound
+/// switches, Quit, and the menu music that carries on through the front end.
+/// </summary>
+public static class MenuBuilder
+{
+    public const string Title = "CoopRush";
+    public const string PlayLabel = "Play";
+    public const string CharacterLabel = "Character";
+    public const string QuitLabel = "Quit";
+    public const string MusicLabel = "Music";
+    public const string SoundLabel = "Sound";
+    public const string MenuPanelName = "MenuPanel";
+
+    private static readonly Color Ink = Color.FromHex("#2A2433");
+    private static readonly Color Cream = Color.FromHex("#FFF8EA");
+    private static readonly Color PlayGreen = Color.FromHex("#45B547");
+    private static readonly Color CharacterBlue = Color.FromHex("#2F7FE0");
+    private static readonly Color QuitRed = Color.FromHex("#D9483B");
+    private static readonly Color Track = Color.FromHex("#D8CDB8");
+
+    public static void Build(SceneContext scene)
+    {
+        var engine = scene.Engine;
+        BuildMusic(scene);
+
+        var canvas = scene.CreateObject("MenuCanvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>(r => r.Stretch());
+        var transition = canvas.AddComponent<SceneTransition>();
+
+        var title = scene.CreateObject("Title", canvas.Transform);
+        title.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1200f, 190f)));
+        title.AddComponent<Text>(t =>
+        {
+            t.Value = Title;
+            t.FontSize = 150f;
+            t.Color = Cream;
+            t.OutlineWidth = 5f;
+            t.OutlineColor = Ink;
+            t.ShadowOffset = new Vector2(0f, 8f);
+        });
+
+        var panel = scene.CreateObject(MenuPanelName, canvas.Transform);
+        panel.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-90f, -60f), new Vector2(600f, 760f)));
+        panel.AddComponent<Image>(i =>
+        {
+            i.Color = Cream.WithAlpha(0.92f);
+            i.CornerRadius = 44f;
+            i.OutlineWidth = 4f;
+            i.OutlineColor = Ink;
+        });
+        panel.AddComponent<CanvasGroup>();
+        panel.AddComponent<Fader>();
+
+        var play = MenuButton(scene, panel.Transform, PlayLabel, PlayGreen, 50f, 150f, 72f);
+        MenuButton(scene, panel.Transform, CharacterLabel, CharacterBlue, 230f, 120f, 56f).OnClick += () => transition.PerformTransition(SceneNames.Character);
+
+        var music = panel.AddComponent<MusicManager>();
+        music.m_musicSlider = Switch(scene, panel.Transform, MusicLabel, 390f);
+        music.m_musicSlider.OnValueChanged += _ => music.SwitchMusic();
+        var sound = panel.AddComponent<SoundManager>();
+        sound.m_soundSlider = Switch(scene, panel.Transform, SoundLabel, 490f);
+        sound.m_soundSlider.OnValueChanged += _ => sound.SwitchSound();
+
+        MenuButton(scene, panel.Transform, QuitLabel, QuitRed, 620f, 96f, 48f).OnClick += engine.Quit;
+
+        // Play fades the menu to black one way and opens the match under it: the match's countdown freezes time,
+        // and a covered transition would hold its cover over the countdown until "GO !".
+        var fadePanel = scene.CreateObject("FadePanel", canvas.Transform);
+        fadePanel.AddComponent<RectTransform>(r => r.Stretch());
+        fadePanel.AddComponent<Image>(i => i.Color = Color.Black);
+        fadePanel.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        var fadeIn = fadePanel.AddComponent<Fader>();
+        fadePanel.SetActive(false);
+        var fade = scene.CreateObject("FadeManager", canvas.Transform).AddComponent<FadeManager>(f =>
+        {
+            f.MainPanels = panel;
+            f.FaderOBJ = fadePanel;
+        });
+        play.OnClick += () =>
+        {
+            fade.SetActive(SceneNames.Match);
+            fadeIn.FadeIn();
+            fade.Invoke(fade.LoadScene, fadeIn.duration);
+        };
+    }
+
+    // The music that plays through the front end; its manager keeps it across scenes and silences it in the match.
+    private static void BuildMusic(SceneContext scene)
+    {
+        var holder = scene.CreateObject(MusicManager.MusicObjectName);
+        holder.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = Sounds.MenuMusic;
+            a.Loop = true;
+        });
+        holder.AddComponent<BackgroundManager>();
+        holder.AddComponent<BackgroundMusic>();
+    }
+
+    private static Button MenuButton(SceneContext scene, Transform panel, string label, Color colour, float top, float height, float fontSize)
+    {
+        var obj = Place(scene, panel, label + "Button", top, height);
+        var face = obj.AddComponent<Image>(i =>
+        {
+            i.Color = colour;
+            i.CornerRadius = height * 0.32f;
+            i.OutlineWidth = 4f;
+            i.OutlineColor = Ink;
+        });
+        var button = obj.AddComponent<Button>(b => b.TargetGraphic = face);
+        var text = scene.CreateObject("Label", obj.Transform);
+        text.AddComponent<RectTransform>(r => r.Stretch());
+        text.AddComponent<Text>(t =>
+        {
+            t.Value = label;
+            t.FontSize = fontSize;
+            t.Color = Color.White;
+            t.OutlineWidth = 3f;
+            t.OutlineColor = Ink;
+        });
+        return button;
+    }
+
+    // An on/off switch: a two-stop slider, off at the left, on at the right.
+    private static Slider Switch(SceneContext scene, Transform panel, string label, float top)
+    {
+        var row = Place(scene, panel, label + "Switch", top, 80f);
+        var name = scene.CreateObject("Label", row.Transform);
+        name.AddComponent<RectTransform>(r => r.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero));
+        name.AddComponent<Text>(t =>
+        {
+            t.Value = label;
+            t.FontSize = 52f;
+            t.Color = Ink;
+            t.Alignment = TextAnchor.MiddleLeft;
+        });
+        var knob = scene.CreateObject(label + "Slider", row.Transform);
+        knob.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(170f, 64f)));
+        return knob.AddComponent<Slider>(s =>
+        {
+            s.MinValue = 0f;
+            s.MaxValue = 1f;
+            s.WholeNumbers = true;
+            s.TrackColor = Track;
+            s.FillColor = PlayGreen;
+            s.HandleColor = Color.White;
+        });
+    }
+
+    // A row of the panel, inset from its sides, placed from the panel's top.
+    private static SceneObject Place(SceneContext scene, Transform panel, string name, float top, float height)
+    {
+        var obj = scene.CreateObject(name, panel);
+        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(-100f, height)));
+        return obj;
+    }
+}
