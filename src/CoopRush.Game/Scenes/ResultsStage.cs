@@ -9,6 +9,7 @@ using CoopRush.Game.Assets;
 using CoopRush.Game.Assets.Animations;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
+using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Match;
 
 namespace CoopRush.Game.Scenes;
@@ -103,8 +104,10 @@ public static class ResultsStage
             r.BlueText = screen.Scores[FaceColor.FaceColors.Blue];
             r.RedText = screen.Scores[FaceColor.FaceColors.Red];
         });
-        screen.Home.OnClick += () => engine.Scenes.Load(SceneNames.Menu);
-        screen.Character.OnClick += () => engine.Scenes.Load(SceneNames.Character);
+        // Leaving the match goes behind the front end's fade.
+        var leave = screen.Home.Object.AddComponent<SceneTransition>();
+        screen.Home.OnClick += () => leave.PerformTransition(SceneNames.Menu);
+        screen.Character.OnClick += () => leave.PerformTransition(SceneNames.Character);
         level.SetActive(false);
 
         var (gettingData, sequence) = BuildSequence(engine, camera, level, jingle, gameOver);

@@ -82,7 +82,8 @@ public sealed class ResultHandlerSceneTests
 
         var screen = ResultHandler.Instance!.Object.Transform.Parent!.Object;
         screen.GetComponentsInChildren<Button>().Single(b => b.Label?.Value == label).Press();
-        engine.Step(1, HeadlessMatches.FrameDelta);
+        // Home and Character go behind a one-second fade; Restart reloads at once.
+        engine.Step(60, HeadlessMatches.FrameDelta);
 
         Assert.Equal(loads + 1, engine.Scenes.LoadCount);
         Assert.Equal(scene, engine.Scenes.ActiveSceneName);
