@@ -27,6 +27,9 @@ public sealed class Toast(string text, ToastPosition position, float duration)
     /// <summary>Real seconds since it appeared.</summary>
     public float Age { get; internal set; }
 
+    /// <summary>The text broken into lines for one font size and width, kept so drawing allocates nothing per frame.</summary>
+    internal (float FontSize, float Width, List<string> Lines)? Layout { get; set; }
+
     /// <summary>1 while shown, falling to 0 over its last quarter second, so the host can fade it.</summary>
     public float Opacity => Math.Clamp((Duration - Age) / 0.25f, 0f, 1f);
 }

@@ -26,10 +26,18 @@ public static class ToastPainter
         var margin = 64f * s;
         var lineHeight = font * 1.15f;
         float top = 0f, centre = 0f, bottom = 0f;
-        foreach (var toast in toasts)
+        for (var t = 0; t < toasts.Count; t++)
         {
+            var toast = toasts[t];
             var opacity = toast.Opacity;
-            var lines = TextLayout.Lines(painter, toast.Text, font, screen.X * 0.8f, wrap: true);
+            var maxWidth = screen.X * 0.8f;
+            if (toast.Layout is not { } layout || layout.FontSize != font || layout.Width != maxWidth)
+            {
+                layout = (font, maxWidth, TextLayout.Lines(painter, toast.Text, font, maxWidth, wrap: true));
+                toast.Layout = layout;
+            }
+
+            var lines = layout.Lines;
             var width = 0f;
             foreach (var line in lines)
             {
