@@ -43,19 +43,6 @@ public sealed partial class AIController
         Animators?.SetBool("IsCatch", true);
     }
 
-    /// <summary>Commands the throw: the throwing animation then releases the hen.</summary>
-    public void HandleThrowMovement()
-    {
-        var animator = Animators;
-        if (animator is null || !animator.GetBool("IsCatch"))
-        {
-            return;
-        }
-
-        animator.SetBool("IsCatch", false);
-        IsCatching = false;
-    }
-
     /// <summary>The grab moment of the catching animation: the first hen in view goes into the hands.</summary>
     public void CatchFace()
     {
@@ -80,24 +67,7 @@ public sealed partial class AIController
             return;
         }
 
-        var henObject = hen.Object;
-        hen.IsTaken = true;
-        var body = henObject.GetComponent<RigidBody>();
-        if (body is not null)
-        {
-            body.IsKinematic = true;
-        }
-
-        hen.CatchPointSet = false;
-        hen.IsCatch = false;
-        if (Alive.Is(TargetBallPosition))
-        {
-            var carry = TargetBallPosition.Transform;
-            henObject.Transform.SetParent(carry);
-            henObject.Transform.SetPositionAndRotation(carry.Position, carry.Rotation);
-        }
-
-        Target = henObject;
+        Target = HenCarry.Take(hen, TargetBallPosition);
         BallInHand = true;
     }
 
@@ -112,19 +82,7 @@ public sealed partial class AIController
         var henObject = Target;
         if (Alive.Is(henObject))
         {
-            var body = henObject.GetComponent<RigidBody>();
-            if (body is not null)
-            {
-                body.IsKinematic = false;
-            }
-
-            henObject.Transform.SetParent(null, worldPositionStays: true);
-            var hen = henObject.GetComponent<HenHandler>();
-            if (hen is not null)
-            {
-                hen.IsTaken = false;
-                hen.IsCatch = false;
-            }
+            HenCarry.Drop(henObject);
         }
 
         Target = null;

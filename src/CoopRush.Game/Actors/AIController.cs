@@ -35,9 +35,6 @@ public sealed partial class AIController : CharacterMotor
     public FieldOfView? _FieldOfView;
 #pragma warning restore IDE1006
 
-    /// <summary>A catch is under way or a hen is held: from the catch start until the throw command.</summary>
-    public bool IsCatching;
-
     /// <summary>The hens worth fetching, kept up to date every frame.</summary>
     public readonly List<HenHandler> HenCollection = [];
 

@@ -34,6 +34,9 @@ public abstract class CharacterMotor : Component
     /// <summary>A jump is requested for the next physics step.</summary>
     public bool IsJumping;
 
+    /// <summary>A catch is under way or a hen is held: from the catch start until the throw command.</summary>
+    public bool IsCatching;
+
     public const float k_Half = 0.5f;
 
     public float m_GravityMultiplier = 2f;
@@ -184,6 +187,19 @@ public abstract class CharacterMotor : Component
 
     /// <summary>Starts a catch (CapsLock and the controls that reach for a hen).</summary>
     public abstract void HandlePunchMovement();
+
+    /// <summary>Commands the throw: the throwing animation then releases the hen.</summary>
+    public void HandleThrowMovement()
+    {
+        var animator = Animators;
+        if (animator is null || !animator.GetBool("IsCatch"))
+        {
+            return;
+        }
+
+        animator.SetBool("IsCatch", false);
+        IsCatching = false;
+    }
 
     /// <summary>A jump has just been requested (a computer player sets its course then).</summary>
     protected virtual void OnJumpRequested()

@@ -24,9 +24,6 @@ public sealed class Controller : CharacterMotor
     // The sensor that lists the hens in front of the player.
     private FieldOfView? _sensor;
 
-    /// <summary>A catch is under way or a hen is held: from the catch start until the throw command.</summary>
-    public bool IsCatching;
-
     /// <summary>The hen in the hands.</summary>
     public SceneObject? Target;
 
@@ -79,19 +76,6 @@ public sealed class Controller : CharacterMotor
         Animators?.SetBool("IsCatch", true);
     }
 
-    /// <summary>Commands the throw: the throwing animation then releases the hen.</summary>
-    public void HandleThrowMovement()
-    {
-        var animator = Animators;
-        if (animator is null || !animator.GetBool("IsCatch"))
-        {
-            return;
-        }
-
-        animator.SetBool("IsCatch", false);
-        IsCatching = false;
-    }
-
     /// <summary>The grab moment of the catching animation.</summary>
     public void CatchFace()
     {
@@ -108,24 +92,7 @@ public sealed class Controller : CharacterMotor
             return;
         }
 
-        var henObject = hen.Object;
-        hen.IsTaken = true;
-        var body = henObject.GetComponent<RigidBody>();
-        if (body is not null)
-        {
-            body.IsKinematic = true;
-        }
-
-        hen.CatchPointSet = false;
-        hen.IsCatch = false;
-
-        if (TargetBallPosition is { } carry)
-        {
-            henObject.Transform.SetParent(carry.Transform);
-            henObject.Transform.SetPositionAndRotation(carry.Transform.Position, carry.Transform.Rotation);
-        }
-
-        Target = henObject;
+        Target = HenCarry.Take(hen, TargetBallPosition);
         _AudioSource?.PlayOneShot(_CatchClip, Random.Range(0.75f, 0.95f));
         var button = CatchButton();
         if (button is not null)
@@ -159,19 +126,7 @@ public sealed class Controller : CharacterMotor
             return;
         }
 
-        var body = henObject.GetComponent<RigidBody>();
-        if (body is not null)
-        {
-            body.IsKinematic = false;
-        }
-
-        henObject.Transform.SetParent(null, worldPositionStays: true);
-        var hen = henObject.GetComponent<HenHandler>();
-        if (hen is not null)
-        {
-            hen.IsTaken = false;
-            hen.IsCatch = false;
-        }
+        HenCarry.Drop(henObject);
 
         Target = null;
         _AudioSource?.PlayOneShot(_ThrowClip, Random.Range(0.75f, 0.95f));
