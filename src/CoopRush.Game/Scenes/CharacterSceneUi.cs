@@ -1,0 +1,201 @@
+using System.Numerics;
+using CoopRush.Engine.Rendering;
+using CoopRush.Engine.Scenes;
+using CoopRush.Engine.UI;
+
+namespace CoopRush.Game.Scenes;
+
+/// <summary>The character screen's widgets: the title, the coin box, panels, prop buttons, plain buttons and ribbons.</summary>
+internal static class CharacterSceneUi
+{
+    public static readonly Color Ink = Color.FromHex("#2A2433");
+    public static readonly Color Cream = Color.FromHex("#FFF8EA");
+    public static readonly Color Owned = Color.FromHex("#2F7FE0");
+    public static readonly Color Worn = Color.FromHex("#45B547");
+    public static readonly Color Locked = Color.FromHex("#8A8494");
+    public static readonly Color Coin = Color.FromHex("#F5B52E");
+    public static readonly Color Refused = Color.FromHex("#D9483B");
+
+    private const float PropWidth = 320f;
+    private const float PropHeight = 120f;
+    private const float PropGap = 16f;
+
+    public static void TitleBar(SceneContext scene, SceneObject canvas, string title)
+    {
+        var obj = Element(scene, canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(900f, 140f), new Vector2(0.5f, 1f));
+        obj.AddComponent<Text>(t =>
+        {
+            t.Value = title;
+            t.FontSize = 100f;
+            t.Color = Cream;
+            t.OutlineWidth = 5f;
+            t.OutlineColor = Ink;
+            t.ShadowOffset = new Vector2(0f, 6f);
+        });
+    }
+
+    // A coin and the balance beside it, top left.
+    public static void CoinBox(SceneContext scene, SceneObject canvas)
+    {
+        var box = Element(scene, canvas, "Coins", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 110f), new Vector2(0f, 1f));
+        box.AddComponent<Image>(i =>
+        {
+            i.Color = Cream.WithAlpha(0.92f);
+            i.CornerRadius = 36f;
+            i.OutlineWidth = 4f;
+            i.OutlineColor = Ink;
+        });
+        var coin = Element(scene, box, "Coin", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(76f, 76f), new Vector2(0f, 0.5f));
+        coin.AddComponent<Image>(i =>
+        {
+            i.Color = Coin;
+            i.CornerRadius = 38f;
+            i.OutlineWidth = 5f;
+            i.OutlineColor = Color.FromHex("#C98A1B");
+        });
+        var shine = Element(scene, coin, "Shine", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), new Vector2(0.5f, 0.5f));
+        shine.AddComponent<Image>(i =>
+        {
+            i.Color = Color.FromHex("#FFE58A");
+            i.CornerRadius = 20f;
+        });
+        var balance = Element(scene, box, "Balance", new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(200f, 80f), new Vector2(1f, 0.5f));
+        var text = balance.AddComponent<Text>(t =>
+        {
+            t.Value = "0";
+            t.FontSize = 64f;
+            t.Color = Ink;
+            t.Alignment = TextAnchor.MiddleRight;
+            t.Wrap = false;
+        });
+        box.AddComponent<CharacterSceneCoinLabel>(l => l.Label = text);
+    }
+
+    public static SceneObject Panel(SceneContext scene, SceneObject canvas, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var panel = Element(scene, canvas, name, anchor, position, size, anchor);
+        panel.AddComponent<Image>(i =>
+        {
+            i.Color = Cream.WithAlpha(0.92f);
+            i.CornerRadius = 44f;
+            i.OutlineWidth = 4f;
+            i.OutlineColor = Ink;
+        });
+        return panel;
+    }
+
+    /// <summary>Prop <paramref name="index"/>'s button in two columns; its first text is the state line the shop writes.</summary>
+    public static (Image Image, Button Button) PropButton(SceneContext scene, SceneObject picker, int index, string name, string price)
+    {
+        var column = index % 2;
+        var row = index / 2;
+        var x = (column == 0 ? -1f : 1f) * ((PropWidth + PropGap) / 2f);
+        var y = -(PropGap * 2.5f) - (row * (PropHeight + PropGap));
+        var obj = Element(scene, picker, name + " Button", new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(PropWidth, PropHeight), new Vector2(0.5f, 1f));
+        var image = obj.AddComponent<Image>(i =>
+        {
+            i.Color = Locked;
+            i.CornerRadius = 30f;
+            i.OutlineWidth = 4f;
+            i.OutlineColor = Ink;
+        });
+        var button = obj.AddComponent<Button>(b => b.TargetGraphic = image);
+
+        var state = Element(scene, obj, "State", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(PropWidth - 30f, 46f), new Vector2(0.5f, 0f));
+        state.AddComponent<Text>(t =>
+        {
+            t.Value = "";
+            t.FontSize = 34f;
+            t.Color = Color.White;
+            t.OutlineWidth = 2f;
+            t.OutlineColor = Ink;
+            t.Wrap = false;
+        });
+        var label = Element(scene, obj, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(PropWidth - 30f, 56f), new Vector2(0.5f, 1f));
+        label.AddComponent<Text>(t =>
+        {
+            t.Value = name;
+            t.FontSize = 42f;
+            t.Color = Color.White;
+            t.OutlineWidth = 3f;
+            t.OutlineColor = Ink;
+            t.Wrap = false;
+        });
+        var tag = Element(scene, obj, "Price", new Vector2(1f, 1f), new Vector2(8f, 14f), new Vector2(96f, 40f), new Vector2(1f, 1f));
+        tag.AddComponent<Image>(i =>
+        {
+            i.Color = Coin;
+            i.CornerRadius = 20f;
+            i.OutlineWidth = 3f;
+            i.OutlineColor = Ink;
+            i.RaycastTarget = false;
+        });
+        var tagText = Element(scene, tag, "Amount", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 40f), new Vector2(0.5f, 0.5f));
+        tagText.AddComponent<Text>(t =>
+        {
+            t.Value = price;
+            t.FontSize = 26f;
+            t.Color = Ink;
+            t.Wrap = false;
+        });
+        return (image, button);
+    }
+
+    public static (SceneObject Object, Button Button) Button(SceneContext scene, SceneObject parent, string label, Color colour, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, float fontSize)
+    {
+        var obj = Element(scene, parent, label + "Button", anchor, position, size, pivot);
+        var face = obj.AddComponent<Image>(i =>
+        {
+            i.Color = colour;
+            i.CornerRadius = size.Y * 0.32f;
+            i.OutlineWidth = 4f;
+            i.OutlineColor = Ink;
+        });
+        var button = obj.AddComponent<Button>(b => b.TargetGraphic = face);
+        var text = scene.CreateObject("Label", obj.Transform);
+        text.AddComponent<RectTransform>(r => r.Stretch());
+        text.AddComponent<Text>(t =>
+        {
+            t.Value = label;
+            t.FontSize = fontSize;
+            t.Color = Color.White;
+            t.OutlineWidth = 3f;
+            t.OutlineColor = Ink;
+            t.Wrap = false;
+        });
+        return (obj, button);
+    }
+
+    // A short notice over Buy and Confirm, hidden until the shop shows it.
+    public static SceneObject Ribbon(SceneContext scene, SceneObject canvas, string name, string message, Color colour)
+    {
+        var obj = Element(scene, canvas, name, new Vector2(0.3f, 0f), new Vector2(0f, 310f), new Vector2(520f, 80f), new Vector2(0.5f, 0f));
+        obj.AddComponent<Image>(i =>
+        {
+            i.Color = colour;
+            i.CornerRadius = 40f;
+            i.OutlineWidth = 4f;
+            i.OutlineColor = Ink;
+            i.RaycastTarget = false;
+        });
+        var text = scene.CreateObject("Label", obj.Transform);
+        text.AddComponent<RectTransform>(r => r.Stretch());
+        text.AddComponent<Text>(t =>
+        {
+            t.Value = message;
+            t.FontSize = 44f;
+            t.Color = Color.White;
+            t.OutlineWidth = 3f;
+            t.OutlineColor = Ink;
+        });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static SceneObject Element(SceneContext scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var obj = scene.CreateObject(name, parent.Transform);
+        obj.AddComponent<RectTransform>(r => r.Set(anchor, anchor, pivot, position, size));
+        return obj;
+    }
+}
