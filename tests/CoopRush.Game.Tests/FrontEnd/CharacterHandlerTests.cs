@@ -149,6 +149,19 @@ public sealed class CharacterHandlerTests : IDisposable
         Assert.True(shop.SelectionProps[0]!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(CharacterScene.BackLabel, SceneNames.Menu)]
+    [InlineData(CharacterScene.PlayLabel, SceneNames.Match)]
+    public void Back_and_Play_leave_the_screen_behind_a_fade(string label, string scene)
+    {
+        Open();
+
+        _engine.FindAll<Button>().Single(b => b.Label?.Value == label).Press();
+        _engine.Step(90, Frame);
+
+        Assert.Equal(scene, _engine.Scenes.ActiveSceneName);
+    }
+
     private CharacterHandler Open(Action<Engine.Storage.SettingsStore>? store = null)
     {
         store?.Invoke(_engine.Settings);
