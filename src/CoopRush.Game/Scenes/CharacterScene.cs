@@ -54,7 +54,7 @@ public static class CharacterScene
         for (var i = 0; i < buttons.Length; i++)
         {
             var index = i;
-            var (image, button) = CharacterSceneUi.PropButton(scene, picker, i, CharacterProps.Names[i], i == 0 ? "Free" : PropPrize.ToString(CultureInfo.InvariantCulture));
+            var (image, button) = CharacterSceneUi.PropButton(scene, picker, i, CharacterProps.Names[i], PropPrize.ToString(CultureInfo.InvariantCulture));
             button.OnClick += () => shop.CheckProps(index);
             buttons[i] = image;
         }

@@ -138,6 +138,11 @@ internal static class CharacterSceneUi
             t.Color = Ink;
             t.Wrap = false;
         });
+        obj.AddComponent<CharacterScenePriceTag>(p =>
+        {
+            p.Index = index;
+            p.Tag = tag;
+        });
         return (image, button);
     }
 
