@@ -8,7 +8,7 @@ namespace CoopRush.Game.Scenes;
 /// <summary>The character screen's widgets: the title, the coin box, panels, prop buttons, plain buttons and ribbons.</summary>
 internal static class CharacterSceneUi
 {
-    public static readonly Color Ink = Color.FromHex("#2A2433");
+    public static readonly Color Ink = ChunkyButton.Ink;
     public static readonly Color Cream = Color.FromHex("#FFF8EA");
     public static readonly Color Owned = Color.FromHex("#2F7FE0");
     public static readonly Color Worn = Color.FromHex("#45B547");
@@ -149,26 +149,7 @@ internal static class CharacterSceneUi
     public static (SceneObject Object, Button Button) Button(SceneContext scene, SceneObject parent, string label, Color colour, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, float fontSize)
     {
         var obj = Element(scene, parent, label + "Button", anchor, position, size, pivot);
-        var face = obj.AddComponent<Image>(i =>
-        {
-            i.Color = colour;
-            i.CornerRadius = size.Y * 0.32f;
-            i.OutlineWidth = 4f;
-            i.OutlineColor = Ink;
-        });
-        var button = obj.AddComponent<Button>(b => b.TargetGraphic = face);
-        var text = scene.CreateObject("Label", obj.Transform);
-        text.AddComponent<RectTransform>(r => r.Stretch());
-        text.AddComponent<Text>(t =>
-        {
-            t.Value = label;
-            t.FontSize = fontSize;
-            t.Color = Color.White;
-            t.OutlineWidth = 3f;
-            t.OutlineColor = Ink;
-            t.Wrap = false;
-        });
-        return (obj, button);
+        return (obj, ChunkyButton.Dress(scene, obj, label, colour, size.Y, fontSize, wrap: false));
     }
 
     // A short notice over Buy and Confirm, hidden until the shop shows it.

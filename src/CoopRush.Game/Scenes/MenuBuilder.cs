@@ -22,7 +22,7 @@ public static class MenuBuilder
     public const string SoundLabel = "Sound";
     public const string MenuPanelName = "MenuPanel";
 
-    private static readonly Color Ink = Color.FromHex("#2A2433");
+    private static readonly Color Ink = ChunkyButton.Ink;
     private static readonly Color Cream = Color.FromHex("#FFF8EA");
     private static readonly Color PlayGreen = Color.FromHex("#45B547");
     private static readonly Color CharacterBlue = Color.FromHex("#2F7FE0");
@@ -112,25 +112,7 @@ public static class MenuBuilder
     private static Button MenuButton(SceneContext scene, Transform panel, string label, Color colour, float top, float height, float fontSize)
     {
         var obj = Place(scene, panel, label + "Button", top, height);
-        var face = obj.AddComponent<Image>(i =>
-        {
-            i.Color = colour;
-            i.CornerRadius = height * 0.32f;
-            i.OutlineWidth = 4f;
-            i.OutlineColor = Ink;
-        });
-        var button = obj.AddComponent<Button>(b => b.TargetGraphic = face);
-        var text = scene.CreateObject("Label", obj.Transform);
-        text.AddComponent<RectTransform>(r => r.Stretch());
-        text.AddComponent<Text>(t =>
-        {
-            t.Value = label;
-            t.FontSize = fontSize;
-            t.Color = Color.White;
-            t.OutlineWidth = 3f;
-            t.OutlineColor = Ink;
-        });
-        return button;
+        return ChunkyButton.Dress(scene, obj, label, colour, height, fontSize);
     }
 
     // An on/off switch: a two-stop slider, off at the left, on at the right.
