@@ -48,6 +48,24 @@ public class ExecutableTests
         Assert.True(Pixels.Find(picture, (r, g, b) => g > r + 40 && g > b + 40 && r > 100).Count < 2_000, "the home screen is not dimmed");
     }
 
+    [DisplayFact]
+    public void A_name_in_other_scripts_loads_the_glyphs_it_uses_and_shows_a_box_for_a_character_no_font_has()
+    {
+        var folder = NewFolder();
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """
+            {"version": 1, "entries": {"SetProfile": {"kind": "int", "value": 1}, "PlayerName": {"kind": "string", "value": "Łucja שלום 李 𑜀"}}}
+            """);
+        var shot = Path.Combine(folder, "shot.png");
+        var (exit, _, stderr) = Start(["--frames", "20", "--screenshot", shot, "--data-dir", folder]);
+        Assert.True(exit == 0, stderr);
+        var log = File.ReadAllText(Path.Combine(folder, "cooprush.log"));
+        Assert.Contains("No font draws U+11700; it shows as a box", log, StringComparison.Ordinal);
+        // The UI font has the Latin and Hebrew letters; the Han one comes from a fallback where the system has one.
+        Assert.DoesNotContain("U+0141", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("U+05E9", log, StringComparison.Ordinal);
+        Assert.Contains("U+674E", log, StringComparison.Ordinal);
+    }
+
     [DisplayTheory]
     [InlineData("{\"width\": 800, \"height\": 600}", 800, 600, false)]
     [InlineData("{\"width\": 3, \"height\": 600}", 1280, 720, true)]
