@@ -23,6 +23,9 @@ internal sealed class RaylibInput
         (EngineGamepadButton.RightShoulder, RlGamepadButton.RightTrigger1),
     ];
 
+    // Keys that went down since the last poll, from Raylib's press queue: a tap shorter than a frame is in it too.
+    private readonly bool[] _queued = new bool[512];
+
     public RaylibInput()
     {
         var list = new List<(Key, KeyboardKey)>();
@@ -41,10 +44,19 @@ internal sealed class RaylibInput
     public void Read(InputState input)
     {
         input.SetScreenSize(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
+        Array.Clear(_queued);
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            if ((uint)k < (uint)_queued.Length)
+            {
+                _queued[k] = true;
+            }
+        }
+
         foreach (var (key, rl) in _keys)
         {
             var down = RL.IsKeyDown(rl);
-            if (!down && RL.IsKeyPressed(rl))
+            if (!down && (RL.IsKeyPressed(rl) || _queued[(int)rl]))
             {
                 // Pressed and let go between two polls: still a press for this frame.
                 input.TapKey(key);
