@@ -159,10 +159,11 @@ public sealed class SettingsStore : IDisposable
     public void SetString(string key, string value) => Set(key, SettingValue.Of(WellFormed(value ?? "")));
 
     /// <summary>
-    /// Keeps an int entry within <paramref name="min"/> to <paramref name="max"/>: a stored value outside is clamped now,
-    /// with one log line. The game states its own keys' ranges; the store knows none.
+    /// Keeps an int entry within <paramref name="min"/> to <paramref name="max"/>: a stored value outside is clamped now
+    /// (or replaced by <paramref name="outside"/> when given), with one log line. The game states its own keys' ranges;
+    /// the store knows none.
     /// </summary>
-    public void Limit(string key, int min, int max)
+    public void Limit(string key, int min, int max, int? outside = null)
     {
         if (!_values.ContainsKey(key))
         {
@@ -170,8 +171,13 @@ public sealed class SettingsStore : IDisposable
         }
 
         var stored = GetInt(key, min);
-        var kept = Math.Clamp(stored, min, max);
-        if (kept != stored || !_values.ContainsKey(key))
+        if (!_values.ContainsKey(key))
+        {
+            return;
+        }
+
+        var kept = stored < min || stored > max ? outside ?? Math.Clamp(stored, min, max) : stored;
+        if (kept != stored)
         {
             _log.Warn($"The stored '{key}' was {stored}, outside {min} to {max}; using {kept}");
             Set(key, SettingValue.Of(kept));

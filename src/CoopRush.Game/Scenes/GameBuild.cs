@@ -1,5 +1,6 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
+using CoopRush.Game.Core;
 using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Scenes;
@@ -9,6 +10,7 @@ public static class GameBuild
 {
     public static void Register(GameEngine engine)
     {
+        SettingsLimits.Apply(engine.Settings);
         engine.Scenes.AddToBuild(SceneNames.Menu, BuildMenu);
         engine.Scenes.AddToBuild(SceneNames.Match, MatchScene.Build);
         engine.Scenes.AddToBuild(SceneNames.Character, CharacterScene.Build);
