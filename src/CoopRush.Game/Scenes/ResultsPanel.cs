@@ -24,8 +24,8 @@ public static class ResultsPanel
     public const string CharacterLabel = "Character";
 
     private static readonly Color Coin = Color.FromHex("#FFC93C");
-    private static readonly Color Gold = Color.FromHex("#F2A93B");
-    private static readonly Color Slate = Color.FromHex("#46587A");
+    internal static readonly Color Gold = Color.FromHex("#F2A93B");
+    internal static readonly Color Slate = Color.FromHex("#46587A");
 
     /// <summary>The parts the stage wires to the results.</summary>
     public sealed record Screen(
@@ -187,7 +187,8 @@ public static class ResultsPanel
         return (restart, home, character);
     }
 
-    private static Button Button(GameEngine engine, SceneObject row, string label, Vector2 anchor, Vector2 at, float width, Color colour)
+    /// <summary>A big rounded button of the match's screens, 116 high, placed by its anchor (which is also its pivot).</summary>
+    internal static Button Button(GameEngine engine, SceneObject row, string label, Vector2 anchor, Vector2 at, float width, Color colour)
     {
         var obj = HudBuilder.Element(engine, label, row, anchor, at, new Vector2(width, 116f), anchor);
         var face = obj.AddComponent<Image>(i =>
