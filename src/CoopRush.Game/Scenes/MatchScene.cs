@@ -63,7 +63,9 @@ public static class MatchScene
 
         var hud = HudBuilder.Build(engine);
         hud.CatchButton.OnClick += human.Catching;
+        PlayerMarks.Marker(engine, hud.Handler.Object, human.Transform);
         var countdown = CountdownOverlay.Build(engine, hud.Handler.MainPanels!);
+        ControlHintsBuilder.Build(engine, countdown.CountdownPopup!);
         PauseMenuBuilder.Build(engine, countdown.CountdownPopup?.GetComponent<Animator>() is { } countdownAnimation ? [countdownAnimation] : []);
         foreach (var (colour, box) in boxes)
         {
