@@ -60,6 +60,7 @@ public static class MatchScene
 
         var human = players.Select(p => p.GetComponent<Controller>()).First(c => c is not null)!;
         var camera = CameraRig.Build(engine, human.Transform);
+        NamePlateBuilder.Build(engine, human.Object);
 
         var hud = HudBuilder.Build(engine);
         hud.CatchButton.OnClick += human.Catching;
