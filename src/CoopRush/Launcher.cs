@@ -8,12 +8,21 @@ namespace CoopRush;
 /// <summary>Builds the engine the command line asks for, picks the host and runs the build's first scene.</summary>
 public static class Launcher
 {
+    /// <summary>The exit code of a command line that names a layout the game does not have, as for any bad option.</summary>
+    public const int UnknownLayoutExitCode = 2;
+
     public static int Run(LaunchOptions options)
     {
         if (!options.Headless && !RaylibHost.HasDisplay())
         {
             Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
             return HostExitCodes.NoDisplay;
+        }
+
+        if (options.Layout is { } layout && !MatchScene.LayoutNames.Contains(layout))
+        {
+            Console.Error.WriteLine($"Unknown layout '{layout}'. Known layouts: {string.Join(", ", MatchScene.LayoutNames.Select(n => "\"" + n + "\""))}");
+            return UnknownLayoutExitCode;
         }
 
         var paths = EnginePaths.Resolve(options.DataDir);
@@ -23,9 +32,10 @@ public static class Launcher
             DataFolder = paths.DataFolder,
             StateFolder = paths.StateFolder,
         });
-        GameBuild.Register(engine);
+        GameBuild.Register(engine, options.Layout);
 
-        var first = options.Scene ?? GameBuild.FirstScene;
+        // Asking for a layout is asking for a match: start there unless a scene is named.
+        var first = options.Scene ?? (options.Layout is null ? GameBuild.FirstScene : SceneNames.Match);
         if (!engine.Start(first))
         {
             // The log already says why; start where a player would.
