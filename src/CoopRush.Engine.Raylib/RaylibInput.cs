@@ -11,6 +11,7 @@ namespace CoopRush.Engine.Raylib;
 internal sealed class RaylibInput
 {
     private readonly (Key Key, KeyboardKey Raylib)[] _keys;
+    private readonly bool[] _queued = new bool[512];
     private readonly (EngineGamepadButton Button, RlGamepadButton Raylib)[] _buttons =
     [
         (EngineGamepadButton.A, RlGamepadButton.RightFaceDown),
@@ -22,9 +23,6 @@ internal sealed class RaylibInput
         (EngineGamepadButton.LeftShoulder, RlGamepadButton.LeftTrigger1),
         (EngineGamepadButton.RightShoulder, RlGamepadButton.RightTrigger1),
     ];
-
-    // Keys that went down since the last poll, from Raylib's press queue: a tap shorter than a frame is in it too.
-    private readonly bool[] _queued = new bool[512];
 
     public RaylibInput()
     {
@@ -44,6 +42,8 @@ internal sealed class RaylibInput
     public void Read(InputState input)
     {
         input.SetScreenSize(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
+        // A key pressed and let go between two polls leaves no trace in the key states (xdotool's taps,
+        // a quick finger); raylib's queue of presses still has it.
         Array.Clear(_queued);
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
