@@ -48,7 +48,7 @@ public class ExecutableTests
     {
         var folder = NewFolder();
         var (exit, stdout, stderr) = Start(["--headless", "--matches", "1", "--seed", "3", "--data-dir", folder]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         using var report = JsonDocument.Parse(line);
         Assert.Equal(1, report.RootElement.GetProperty("match").GetInt32());
@@ -68,7 +68,7 @@ public class ExecutableTests
         Assert.Contains("--no-save", stderr, StringComparison.Ordinal);
 
         (exit, _, stderr) = Start(["--headless", "--frames", "5", "--no-save", "--data-dir", folder]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         Assert.Equal([FolderLock.FileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
     }
 
@@ -82,7 +82,7 @@ public class ExecutableTests
             """);
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "90", "--screenshot", shot, "--data-dir", folder, "--seed", "1"]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var picture = PictureFiles.Load(shot);
         Assert.NotNull(picture);
         Assert.True(Pixels.DistinctColours(picture) > 100, "the picture is nearly uniform");
@@ -97,7 +97,7 @@ public class ExecutableTests
         var folder = NewFolder();
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "60", "--screenshot", shot, "--data-dir", folder, "--seed", "1"]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var picture = PictureFiles.Load(shot)!;
         Assert.True(Pixels.Find(picture, (r, g, b) => r > 245 && g > 240 && b > 220).Count > 50_000, "no form card");
         Assert.True(Pixels.Find(picture, (r, g, b) => r < 130 && g > 170 && b > 165).Count > 2_000, "no first avatar");
@@ -114,7 +114,7 @@ public class ExecutableTests
             """);
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "20", "--screenshot", shot, "--data-dir", folder]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var log = File.ReadAllText(Path.Combine(folder, "cooprush.log"));
         Assert.Contains("No font draws U+11700; it shows as a box", log, StringComparison.Ordinal);
         // The UI font has the Latin and Hebrew letters; the Han one comes from a fallback where the system has one.
@@ -136,7 +136,7 @@ public class ExecutableTests
         File.WriteAllText(Path.Combine(folder, "window.json"), file);
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "3", "--screenshot", shot, "--data-dir", folder]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var picture = PictureFiles.Load(shot);
         Assert.Equal((width, height), (picture!.Width, picture.Height));
         Assert.Equal(logged, File.ReadAllText(Path.Combine(folder, "cooprush.log")).Contains("window size", StringComparison.Ordinal));
@@ -157,7 +157,7 @@ public class ExecutableTests
 
         var (exit, _, stderr) = Start(["--frames", "3", "--data-dir", folder]);
 
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         Assert.NotNull(new FileInfo(link).LinkTarget);
         Assert.Equal("{\"width\": 800, \"height\": 600}\n", File.ReadAllText(target));
         Assert.DoesNotContain("window size", File.ReadAllText(Path.Combine(folder, "cooprush.log")), StringComparison.Ordinal);

@@ -37,7 +37,7 @@ public static class CharacterProfile
         nameButton.OnClick += () =>
         {
             profile.UploadData();
-            form.Popup.Object.SetActive(true);
+            form.Popup.Show();
         };
 
         profile.UpdateButton = nameObject;
