@@ -117,7 +117,7 @@ public sealed class CreateProfile : Component
         {
             NameText.Value = PlayerName;
             // A long name gets a smaller size so it stays inside the panel.
-            NameText.FontSize = Math.Clamp(NameWidth / MathF.Max(0.1f, ProfileName.WidthInEms(PlayerName)), 24f, NameFontSize);
+            NameText.FontSize = ProfileName.FittingSize(PlayerName, NameWidth, NameFontSize);
         }
 
         var coins = Settings.GetFloat(SettingsKeys.TotalCoins);

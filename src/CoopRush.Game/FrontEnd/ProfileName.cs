@@ -51,6 +51,10 @@ public static class ProfileName
         return ems;
     }
 
+    /// <summary>The font size at which a name fits <paramref name="width"/> canvas units, no larger than <paramref name="largest"/>.</summary>
+    public static float FittingSize(string? name, float width, float largest) =>
+        Math.Clamp(width / MathF.Max(0.1f, WidthInEms(name)), MathF.Min(18f, largest), largest);
+
     /// <summary>Refuses an invalid name with the message, unless a toast is already on screen.</summary>
     public static bool Check(string? name, ToastBoard toasts)
     {
