@@ -83,7 +83,7 @@ internal sealed class RaylibUiPainter(FontSet fonts, GpuCache cache) : IUiPainte
             return;
         }
 
-        Fonts.Draw(VisualOrder.Of(text), topLeft, fontSize, SceneRenderer.ToRl(color));
+        Fonts.Draw(VisualOrder.Of(ArabicShaping.Of(text)), topLeft, fontSize, SceneRenderer.ToRl(color));
     }
 
     public Vector2 MeasureText(string text, float fontSize)
@@ -93,7 +93,7 @@ internal sealed class RaylibUiPainter(FontSet fonts, GpuCache cache) : IUiPainte
             return new Vector2(0f, float.IsFinite(fontSize) ? MathF.Max(0f, fontSize) : 0f);
         }
 
-        return Fonts.Measure(VisualOrder.Of(text), fontSize);
+        return Fonts.Measure(VisualOrder.Of(ArabicShaping.Of(text)), fontSize);
     }
 
     public void PushClip(UiRect rect)
