@@ -11,6 +11,9 @@ public sealed record LaunchOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>Read the settings, save nothing, keep no log file.</summary>
+    public bool NoSave { get; init; }
+
     public string? Scene { get; init; }
 
     public string? Screenshot { get; init; }

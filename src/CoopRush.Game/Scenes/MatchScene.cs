@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoopRush.Engine.Animation;
 using CoopRush.Engine.Audio;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Rendering;
@@ -64,10 +65,14 @@ public static class MatchScene
 
         var human = players.Select(p => p.GetComponent<Controller>()).First(c => c is not null)!;
         var camera = CameraRig.Build(engine, human.Transform);
+        NamePlateBuilder.Build(engine, human.Object);
 
         var hud = HudBuilder.Build(engine);
         hud.CatchButton.OnClick += human.Catching;
-        CountdownOverlay.Build(engine, hud.Handler.MainPanels!);
+        PlayerMarks.Marker(engine, hud.Handler.Object, human.Transform);
+        var countdown = CountdownOverlay.Build(engine, hud.Handler.MainPanels!);
+        ControlHintsBuilder.Build(engine, countdown.CountdownPopup!);
+        PauseMenuBuilder.Build(engine, countdown.CountdownPopup?.GetComponent<Animator>() is { } countdownAnimation ? [countdownAnimation] : []);
         foreach (var (colour, box) in boxes)
         {
             var (chip, score) = hud.Chips[colour];
