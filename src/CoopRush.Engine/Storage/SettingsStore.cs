@@ -307,7 +307,7 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Unreadable($"could not read {path}: {e.Message}");
+            Unreadable($"could not read {path}: {e.Message.TrimEnd('.')}");
             return;
         }
 
