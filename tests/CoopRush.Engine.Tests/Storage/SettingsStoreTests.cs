@@ -232,6 +232,20 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_symlink_to_a_file_not_there_yet_starts_from_defaults_and_saves_through_it()
+    {
+        var target = Path.Combine(_folder, "elsewhere", "mine.json");
+        File.CreateSymbolicLink(FilePath, target);
+
+        var store = Open();
+        store.SetInt("SetProfile", 1);
+
+        Assert.True(store.Flush());
+        Assert.Contains("SetProfile", File.ReadAllText(target), StringComparison.Ordinal);
+        Assert.Equal(1, Reopen(store).GetInt("SetProfile"));
+    }
+
+    [Fact]
     public void Stale_temp_files_and_a_temp_path_that_is_a_folder_do_not_block_saving()
     {
         File.WriteAllText(FilePath + ".tmp", "half a save");
