@@ -86,6 +86,15 @@ public sealed partial class SettingsStore
             return;
         }
 
+        if (_loaded is not null && StoredFile.WriteTarget(path) != path)
+        {
+            // A symlink stays in place: keep a copy of what it points to, and the next save writes through it.
+            var kept = KeepCopyAside();
+            _dirty = true;
+            _log.Warn($"The settings file {path} is unreadable ({problem}); started from defaults{kept}");
+            return;
+        }
+
         try
         {
             File.Move(path, aside);

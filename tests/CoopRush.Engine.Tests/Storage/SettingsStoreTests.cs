@@ -232,6 +232,21 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_symlinked_file_with_nothing_usable_is_copied_aside_and_the_link_kept()
+    {
+        var target = Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "elsewhere")).FullName, "mine.json");
+        File.WriteAllText(target, "not json");
+        File.CreateSymbolicLink(FilePath, target);
+
+        var store = Open();
+        store.SaveIfChanged();
+
+        Assert.Equal("not json", File.ReadAllText(Path.Combine(_folder, Aside)));
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        Assert.Contains("\"entries\"", File.ReadAllText(target), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_symlink_to_a_file_not_there_yet_starts_from_defaults_and_saves_through_it()
     {
         var target = Path.Combine(_folder, "elsewhere", "mine.json");
