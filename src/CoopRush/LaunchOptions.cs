@@ -19,4 +19,7 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
 
     public int? Matches { get; init; }
+
+    /// <summary>The layout every match of the run plays, by name.</summary>
+    public string? Layout { get; init; }
 }

@@ -20,6 +20,12 @@ public static class Launcher
             return ExitCodes.NoDisplay;
         }
 
+        if (options.Layout is { } layout && !MatchScene.LayoutNames.Contains(layout))
+        {
+            Console.Error.WriteLine($"Unknown layout '{layout}'. Known layouts: {string.Join(", ", MatchScene.LayoutNames.Select(n => "\"" + n + "\""))}");
+            return ExitCodes.Usage;
+        }
+
         var paths = EnginePaths.Resolve(options.DataDir);
         using var engine = new GameEngine(new EngineOptions
         {
@@ -39,9 +45,10 @@ public static class Launcher
             return ExitCodes.DataFolderInUse;
         }
 
-        GameBuild.Register(engine);
+        GameBuild.Register(engine, options.Layout);
 
-        var first = options.Scene ?? GameBuild.FirstScene;
+        // Asking for a layout is asking for a match: start there unless a scene is named.
+        var first = options.Scene ?? (options.Layout is null ? GameBuild.FirstScene : SceneNames.Match);
         if (!engine.Start(first))
         {
             // The log already says why; start where a player would.

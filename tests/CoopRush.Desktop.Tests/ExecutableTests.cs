@@ -76,6 +76,10 @@ public class ExecutableTests
     public void The_start_up_scene_screenshot_is_a_lit_coloured_picture()
     {
         var folder = NewFolder();
+        // A player with a profile: the home screen shows without the first-run form over it.
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """
+            {"version": 1, "entries": {"SetProfile": {"kind": "int", "value": 1}, "PlayerName": {"kind": "string", "value": "Ada"}}}
+            """);
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "90", "--screenshot", shot, "--data-dir", folder, "--seed", "1"]);
         Assert.True(exit == 0, stderr);
@@ -85,6 +89,20 @@ public class ExecutableTests
         Assert.True(Pixels.Find(picture, (r, g, b) => g > r + 40 && g > b + 40).Count > 10_000, "no lit grass");
         Assert.True(Pixels.Find(picture, (r, g, b) => r > 150 && g < 90 && b < 90).Count > 100, "no red figure");
         Assert.True(Pixels.Find(picture, (r, g, b) => b > 150 && r < 90).Count > 100, "no blue figure");
+    }
+
+    [DisplayFact]
+    public void A_fresh_data_folder_opens_the_profile_form_with_both_avatars_over_the_dimmed_home_screen()
+    {
+        var folder = NewFolder();
+        var shot = Path.Combine(folder, "shot.png");
+        var (exit, _, stderr) = Start(["--frames", "60", "--screenshot", shot, "--data-dir", folder, "--seed", "1"]);
+        Assert.True(exit == 0, stderr);
+        var picture = PictureFiles.Load(shot)!;
+        Assert.True(Pixels.Find(picture, (r, g, b) => r > 245 && g > 240 && b > 220).Count > 50_000, "no form card");
+        Assert.True(Pixels.Find(picture, (r, g, b) => r < 130 && g > 170 && b > 165).Count > 2_000, "no first avatar");
+        Assert.True(Pixels.Find(picture, (r, g, b) => r > 240 && g is > 120 and < 180 && b > g + 25).Count > 2_000, "no second avatar");
+        Assert.True(Pixels.Find(picture, (r, g, b) => g > r + 40 && g > b + 40 && r > 100).Count < 2_000, "the home screen is not dimmed");
     }
 
     [DisplayTheory]

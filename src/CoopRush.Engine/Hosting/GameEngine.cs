@@ -140,8 +140,10 @@ public sealed partial class GameEngine : IDisposable
             Time.InFixedStep = true;
             try
             {
+                Physics.BeginStepPoses();
                 Dispatch(_fixedUpdate, fixedStep: true);
                 Physics.Step(dt);
+                Physics.EndStepPoses();
             }
             finally
             {
@@ -159,6 +161,8 @@ public sealed partial class GameEngine : IDisposable
         }
 
         LastFrameSteps = steps;
+        // Bodies are drawn where they were this far into the step that the clock has not reached yet.
+        Physics.ApplyDrawPoses((float)(Time.Accumulator / Time.FixedDeltaTime), Time.FrameCount);
         Dispatch(_update, fixedStep: false);
         Scheduler.RunDue();
         draw?.Invoke();

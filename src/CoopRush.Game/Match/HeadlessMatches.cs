@@ -99,6 +99,7 @@ public static class HeadlessMatches
         var match = GameHandler.Instance;
         var board = ScoreHandler.Instance;
         var layout = "";
+        var conveyor = false;
         if (match is not null)
         {
             foreach (var level in match.Levels)
@@ -106,6 +107,7 @@ public static class HeadlessMatches
                 if (level is { IsDestroyed: false, ActiveSelf: true })
                 {
                     layout = level.Name;
+                    conveyor = level.GetComponentInChildren<Arena.FaceSpawner>(includeInactive: true) is not null;
                     break;
                 }
             }
@@ -114,6 +116,7 @@ public static class HeadlessMatches
         var sb = new StringBuilder();
         sb.Append("{\"match\": ").Append(index.ToString(CultureInfo.InvariantCulture));
         sb.Append(", \"layout\": ").Append(JsonSerializer.Serialize(layout));
+        sb.Append(", \"conveyor\": ").Append(conveyor ? "true" : "false");
         sb.Append(", \"scores\": {");
         var winners = new List<string>();
         var first = true;
