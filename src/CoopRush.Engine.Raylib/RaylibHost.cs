@@ -100,7 +100,11 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
                 exit = HostExitCodes.ScreenshotFailed;
             }
 
-            WindowSizeStore.Save(_options.WindowStatePath, _windowedSize.Width, _windowedSize.Height, log);
+            if (!_options.KeepWindowState)
+            {
+                WindowSizeStore.Save(_options.WindowStatePath, _windowedSize.Width, _windowedSize.Height, log);
+            }
+
             Engine.Shutdown();
         }
         finally
