@@ -17,7 +17,7 @@ namespace CoopRush.Engine.Raylib;
 public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 {
     /// <summary>What the player sees when there is nothing to open a window on.</summary>
-    public const string NoDisplayMessage = "No display found, so CoopRush cannot open its window. Run it with --headless to play without a window.";
+    public const string NoDisplayMessage = "CoopRush cannot open its window without a display. Run it with --headless to play without a window.";
 
     private readonly HostOptions _options = options ?? new HostOptions();
     private readonly RaylibInput _input = new();
@@ -100,7 +100,11 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
                 exit = HostExitCodes.ScreenshotFailed;
             }
 
-            WindowSizeStore.Save(_options.WindowStatePath, _windowedSize.Width, _windowedSize.Height, log);
+            if (!_options.KeepWindowState)
+            {
+                WindowSizeStore.Save(_options.WindowStatePath, _windowedSize.Width, _windowedSize.Height, log);
+            }
+
             Engine.Shutdown();
         }
         finally

@@ -146,6 +146,24 @@ public class ExecutableTests
         Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp-*"));
     }
 
+    [DisplayFact]
+    public void A_run_that_saves_nothing_opens_at_the_remembered_size_and_leaves_it_alone()
+    {
+        var folder = NewFolder();
+        var state = Path.Combine(folder, "window.json");
+        File.WriteAllText(state, "{\"width\": 800, \"height\": 600}");
+        File.SetLastWriteTimeUtc(state, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var shot = Path.Combine(folder, "shot.png");
+
+        var (exit, _, stderr) = Start(["--frames", "3", "--no-save", "--screenshot", shot, "--data-dir", folder]);
+
+        Assert.True(exit == 0, stderr);
+        Assert.Equal((800, 600), (PictureFiles.Load(shot)!.Width, PictureFiles.Load(shot)!.Height));
+        Assert.Equal(2020, File.GetLastWriteTimeUtc(state).Year);
+        Assert.False(File.Exists(Path.Combine(folder, "settings.json")));
+        Assert.False(File.Exists(Path.Combine(folder, "cooprush.log")));
+    }
+
     private static string NewFolder() => Directory.CreateTempSubdirectory("cooprush-exe-").FullName;
 
     private static (int Exit, string Stdout, string Stderr) Start(string[] args, bool noDisplay) =>
