@@ -174,6 +174,12 @@ public sealed class Controller : CharacterMotor
 
     protected override void OnUpdate()
     {
+        // The pause menu has the keys while it is up.
+        if (PauseMenu.MatchPaused)
+        {
+            return;
+        }
+
         if (GettheDirection)
         {
             FaceCatchTarget();

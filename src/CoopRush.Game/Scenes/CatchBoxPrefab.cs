@@ -21,6 +21,7 @@ public static class CatchBoxPrefab
     public const float HenSensorRadius = 0.95f;
     public const float PlayerSensorRadius = 1.3f;
     public const float SensorAngle = 359f;
+    public const float SymbolSize = 0.9f;
 
     /// <summary>The corner of a colour: the signs of x and z of its pen.</summary>
     public static Vector2 CornerOf(FaceColor.FaceColors colour) => colour switch
@@ -63,6 +64,11 @@ public static class CatchBoxPrefab
             r.Mesh = PenFloor;
             r.SharedMaterial = floor;
         });
+
+        // The colour's symbol on the pen floor, in the colour itself.
+        var symbol = engine.CreateObject("Symbol", pen.Transform);
+        symbol.AddComponent<Projector>(p => p.Size = new Vector2(SymbolSize, SymbolSize));
+        symbol.AddComponent<ColourSymbol>(s => s.FaceColors = colour);
 
         var hens = engine.CreateObject("HenSensor", pen.Transform);
         hens.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
