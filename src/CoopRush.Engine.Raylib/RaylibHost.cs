@@ -73,6 +73,8 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         OpenAt(stored, log);
 
         RL.SetExitKey(KeyboardKey.Null);
+        using var clicks = X11ButtonWatch.Open(log);
+        _input.Watch(clicks);
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         _cache = new GpuCache(log);
         _renderer = new SceneRenderer(_cache, log);
@@ -117,6 +119,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
                 RL.UnloadFont(_painter.Font);
             }
 
+            _input.Watch(null);
             _renderer.Dispose();
             _cache.Dispose();
             RL.CloseWindow();

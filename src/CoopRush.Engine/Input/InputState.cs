@@ -166,6 +166,14 @@ public sealed class InputState
         PointerHeld = down;
     }
 
+    /// <summary>A press and its release within one frame (a quick click): the frame sees both, and nothing stays held.</summary>
+    public void TapPointer(Vector2 position)
+    {
+        SetPointer(position, true);
+        PointerHeld = false;
+        PointerReleased = true;
+    }
+
     public void SetGamepad(bool connected, Vector2 stick)
     {
         GamepadConnected = connected;
