@@ -108,10 +108,11 @@ public static class CatchBoxPrefab
         var fence = pen.Engine.CreateObject(name, pen.Transform);
         fence.Transform.LocalPosition = position;
         fence.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
+        // Walled well above its rails, so no jump clears it.
         fence.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(Size + 0.08f, 0.5f, 0.08f);
-            c.Center = new Vector3(0f, 0.25f, 0f);
+            c.Size = new Vector3(Size + 0.08f, ArenaBuilder.WallHeight, 0.08f);
+            c.Center = new Vector3(0f, ArenaBuilder.WallHeight / 2f, 0f);
         });
         ModelParts.Part(fence, "RailLow", Rail, m.Wood, new Vector3(0f, 0.14f, 0f), Vector3.One);
         ModelParts.Part(fence, "RailHigh", Rail, m.Wood, new Vector3(0f, 0.32f, 0f), Vector3.One);
