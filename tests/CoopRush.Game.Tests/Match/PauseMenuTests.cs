@@ -17,7 +17,7 @@ public sealed class PauseMenuTests : IDisposable
     public PauseMenuTests()
     {
         _engine.Audio.Device = new SoundLog();
-        GameBuild.Register(_engine);
+        GameBuild.Register(_engine, "Open Farm"); // hens that would move if the pause let them
         Assert.True(_engine.Start(SceneNames.Match));
     }
 
