@@ -78,7 +78,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         _cache = new GpuCache(log);
         _renderer = new SceneRenderer(_cache, log);
-        _painter = new RaylibUiPainter(FontLoader.Load(log, _options.FontPath), _cache);
+        _painter = new RaylibUiPainter(new FontSet(log, _options.FontPath), _cache);
         _draw = DrawFrame;
         var oldPictures = Engine.Services.Pictures;
         Engine.Services.Pictures = new RaylibPictureEncoder();
@@ -114,10 +114,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             Engine.Audio.Device = new NullAudioDevice(log, alreadyTold: true);
             audio?.Dispose();
             Engine.Services.Pictures = oldPictures is RaylibPictureEncoder ? new PngPictureEncoder() : oldPictures;
-            if (_painter.Font.Texture.Id != RL.GetFontDefault().Texture.Id)
-            {
-                RL.UnloadFont(_painter.Font);
-            }
+            _painter.Fonts.Dispose();
 
             _input.Watch(null);
             _renderer.Dispose();
