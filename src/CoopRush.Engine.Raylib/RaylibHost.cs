@@ -72,6 +72,8 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         _draw = DrawFrame;
         var oldPictures = Engine.Services.Pictures;
         Engine.Services.Pictures = new RaylibPictureEncoder();
+        var oldClipboard = Engine.Services.Clipboard;
+        Engine.Services.Clipboard = new RaylibClipboard();
         var audio = _options.Audio ? RaylibAudioDevice.Open(log) : null;
         if (audio is not null)
         {
@@ -100,6 +102,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             Engine.Audio.Device = new NullAudioDevice(log, alreadyTold: true);
             audio?.Dispose();
             Engine.Services.Pictures = oldPictures is RaylibPictureEncoder ? new PngPictureEncoder() : oldPictures;
+            Engine.Services.Clipboard = oldClipboard is RaylibClipboard ? new MemoryClipboard() : oldClipboard;
             if (_painter.Font.Texture.Id != RL.GetFontDefault().Texture.Id)
             {
                 RL.UnloadFont(_painter.Font);

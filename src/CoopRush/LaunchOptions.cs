@@ -16,4 +16,6 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
 
     public int? Matches { get; init; }
+
+    public bool DemoAds { get; init; }
 }

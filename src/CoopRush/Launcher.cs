@@ -1,5 +1,6 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
+using CoopRush.Engine.Services;
 using CoopRush.Game.Match;
 using CoopRush.Game.Scenes;
 
@@ -23,6 +24,7 @@ public static class Launcher
             DataFolder = paths.DataFolder,
             StateFolder = paths.StateFolder,
         });
+        DesktopServices.Install(engine, paths.DataFolder, options.DemoAds);
         GameBuild.Register(engine);
 
         var first = options.Scene ?? GameBuild.FirstScene;

@@ -8,10 +8,11 @@ var dataDir = new Option<string?>("--data-dir") { Description = "Folder for sett
 var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Window: save a PNG of the last frame to this file" };
 var matches = new Option<int?>("--matches") { Description = "Headless: play this many matches and print one JSON line each" };
+var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
 var root = new RootCommand("CoopRush: grab the hens, carry them home, beat the clock.")
 {
-    headless, frames, seed, dataDir, scene, screenshot, matches,
+    headless, frames, seed, dataDir, scene, screenshot, matches, demoAds,
 };
 
 var parsed = root.Parse(args);
@@ -40,6 +41,7 @@ var options = new LaunchOptions
     Scene = parsed.GetValue(scene),
     Screenshot = parsed.GetValue(screenshot),
     Matches = parsed.GetValue(matches),
+    DemoAds = parsed.GetValue(demoAds),
 };
 
 if (options.Frames is < 0 || options.Matches is < 0)

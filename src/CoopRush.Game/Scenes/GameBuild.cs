@@ -9,10 +9,10 @@ public static class GameBuild
 {
     public static void Register(GameEngine engine)
     {
-        engine.Scenes.AddToBuild(SceneNames.Menu, BuildMenu);
-        engine.Scenes.AddToBuild(SceneNames.Match, MatchScene.Build);
-        engine.Scenes.AddToBuild(SceneNames.Character, CharacterScene.Build);
-        engine.Scenes.AddToBuild(UiGalleryScene.Name, UiGalleryScene.Build);
+        engine.Scenes.AddToBuild(SceneNames.Menu, WithFrameTime(BuildMenu));
+        engine.Scenes.AddToBuild(SceneNames.Match, WithFrameTime(MatchScene.Build));
+        engine.Scenes.AddToBuild(SceneNames.Character, WithFrameTime(CharacterScene.Build));
+        engine.Scenes.AddToBuild(UiGalleryScene.Name, WithFrameTime(UiGalleryScene.Build));
     }
 
     /// <summary>The scene a fresh start opens.</summary>
@@ -23,5 +23,13 @@ public static class GameBuild
     {
         StartupScene.Build(scene);
         scene.CreateObject("FacebookAnalytics").AddComponent<FacebookAnalytics>();
+        ServicesPrefab.Build(scene);
     }
+
+    // Every scene carries the frame-time read-out (F3).
+    private static Action<SceneContext> WithFrameTime(Action<SceneContext> build) => scene =>
+    {
+        build(scene);
+        FrameTimePrefab.Build(scene);
+    };
 }
