@@ -58,6 +58,10 @@ public sealed class XdgLinkOpener(EngineLog log, ToastBoard toasts, string progr
         return false;
     }
 
+    // xdg-open names every browser it tried; its last line says what went wrong.
+    private static string LastLine(string errors) =>
+        errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
+
     private void ToastFailure(string link) => toasts.Show("Could not open " + link, ToastPosition.Bottom, ToastDuration.ThreeSeconds);
 
     // xdg-open waits for the program it starts; its end is only logged.
@@ -69,7 +73,7 @@ public sealed class XdgLinkOpener(EngineLog log, ToastBoard toasts, string progr
             await process.WaitForExitAsync().ConfigureAwait(false);
             if (process.ExitCode != 0)
             {
-                log.Warn($"{program} could not open {link} (exit code {process.ExitCode}): {errors.Trim().ReplaceLineEndings("; ")}");
+                log.Warn($"{program} could not open {link} (exit code {process.ExitCode}): {LastLine(errors)}");
                 _failed.Enqueue(link);
             }
         }
