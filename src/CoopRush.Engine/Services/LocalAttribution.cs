@@ -10,7 +10,7 @@ namespace CoopRush.Engine.Services;
 /// attribution-sessions.jsonl in the data folder, and each result goes to the configured callbacks.
 /// A new session starts at start-up and after the game was away for half an hour or more.
 /// </summary>
-public sealed class LocalAttribution(string dataFolder, EngineLog log, Func<DateTimeOffset> utcNow) : IAttribution
+public sealed class LocalAttribution(string? dataFolder, EngineLog log, Func<DateTimeOffset> utcNow) : IAttribution
 {
     public const string FileName = "attribution-sessions.jsonl";
 
@@ -21,13 +21,20 @@ public sealed class LocalAttribution(string dataFolder, EngineLog log, Func<Date
     private AttributionConfig? _config;
     private DateTimeOffset? _pausedAt;
 
-    public string FilePath { get; } = Path.Combine(dataFolder, FileName);
+    /// <summary>Where sessions are recorded; null in a run that saves nothing.</summary>
+    public string? FilePath { get; } = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
 
     public void Start(AttributionConfig config)
     {
         if (!IsToken(config.AppToken))
         {
             log.Warn("Attribution not started: the app token must be 12 lowercase letters and digits");
+            return;
+        }
+
+        if (FilePath is null)
+        {
+            log.Info("No attribution service on the desktop, and this run saves nothing: sessions are not recorded");
             return;
         }
 
@@ -59,6 +66,7 @@ public sealed class LocalAttribution(string dataFolder, EngineLog log, Func<Date
     private void TrackSession()
     {
         var config = _config!;
+        var path = FilePath!;
         var time = utcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         var record = new Dictionary<string, object>
         {
@@ -68,15 +76,15 @@ public sealed class LocalAttribution(string dataFolder, EngineLog log, Func<Date
         };
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            File.AppendAllText(FilePath, JsonSerializer.Serialize(record) + "\n", NoBom);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.AppendAllText(path, JsonSerializer.Serialize(record) + "\n", NoBom);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            config.SessionFailure?.Callback(new AttributionSessionFailure($"The session could not be written to {FilePath}: {e.Message}", time, null, null, WillRetry: false));
+            config.SessionFailure?.Callback(new AttributionSessionFailure($"The session could not be written to {path}: {e.Message}", time, null, null, WillRetry: false));
             return;
         }
 
-        config.SessionSuccess?.Callback(new AttributionSessionSuccess($"Session written to {FilePath}", time, null, record));
+        config.SessionSuccess?.Callback(new AttributionSessionSuccess($"Session written to {path}", time, null, record));
     }
 }

@@ -75,7 +75,7 @@ public sealed class DesktopServiceTests : IDisposable
         attribution.OnPause(false);
 
         Assert.Equal(2, sessions.Count);
-        var lines = File.ReadAllLines(attribution.FilePath);
+        var lines = File.ReadAllLines(attribution.FilePath!);
         Assert.Equal(2, lines.Length);
         Assert.All(lines, l => Assert.Equal("session", JsonDocument.Parse(l).RootElement.GetProperty("activity_kind").GetString()));
         Assert.Equal("production", sessions[0].JsonResponse!["environment"]);
