@@ -15,12 +15,24 @@ public sealed class XdgLinkOpener(EngineLog log, ToastBoard toasts, string progr
     // Links that xdg-open gave up on, told to the player from the game thread.
     private readonly ConcurrentQueue<string> _failed = new();
 
+    // Links whose opener is still running: a mashed button opens one window, not ten.
+    private readonly ConcurrentDictionary<string, bool> _opening = new(StringComparer.Ordinal);
+
+    /// <summary>The wait for the last opener started (tests await it).</summary>
+    internal Task LastOpen { get; private set; } = Task.CompletedTask;
+
     public bool Open(string link)
     {
         if (!Links.IsOpenable(link, out var reason))
         {
             log.Warn($"Link not opened: {reason}");
             return false;
+        }
+
+        if (!_opening.TryAdd(link, true))
+        {
+            log.Info($"{link} is already being opened");
+            return true;
         }
 
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true };
@@ -30,15 +42,17 @@ public sealed class XdgLinkOpener(EngineLog log, ToastBoard toasts, string progr
             var process = Process.Start(start);
             if (process is null)
             {
+                _opening.TryRemove(link, out _);
                 return Unavailable(link, "it did not start");
             }
 
             log.Info($"Opening {link}");
-            _ = Reap(process, link);
+            LastOpen = Reap(process, link);
             return true;
         }
         catch (Win32Exception e)
         {
+            _opening.TryRemove(link, out _);
             return Unavailable(link, e.Message);
         }
     }
@@ -69,13 +83,25 @@ public sealed class XdgLinkOpener(EngineLog log, ToastBoard toasts, string progr
     {
         using (process)
         {
-            var errors = await process.StandardError.ReadToEndAsync().ConfigureAwait(false);
-            await process.WaitForExitAsync().ConfigureAwait(false);
-            if (process.ExitCode != 0)
+            try
             {
-                log.Warn($"{program} could not open {link} (exit code {process.ExitCode}): {LastLine(errors)}");
-                _failed.Enqueue(link);
+                await Wait(process, link).ConfigureAwait(false);
             }
+            finally
+            {
+                _opening.TryRemove(link, out _);
+            }
+        }
+    }
+
+    private async Task Wait(Process process, string link)
+    {
+        var errors = await process.StandardError.ReadToEndAsync().ConfigureAwait(false);
+        await process.WaitForExitAsync().ConfigureAwait(false);
+        if (process.ExitCode != 0)
+        {
+            log.Warn($"{program} could not open {link} (exit code {process.ExitCode}): {LastLine(errors)}");
+            _failed.Enqueue(link);
         }
     }
 }

@@ -54,13 +54,24 @@ public static class HomeServicesBuilder
         BarButton(scene, bar, PrivacyLabel, PrivacyGrey, 3).OnClick += sharing.PrivacyURL;
 
         // Ads show only from these buttons, and only where the network has ads to show.
+        SceneObject? adBar = null;
         if (scene.Engine.Services.Ads.HasAds)
         {
             var ads = canvas.AddComponent<ADHandler>();
-            var adBar = scene.CreateObject("AdsBar", canvas.Transform);
+            adBar = scene.CreateObject("AdsBar", canvas.Transform);
             adBar.AddComponent<RectTransform>(r => r.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40f, 146f), new Vector2(520f, 90f)));
             BarButton(scene, adBar, InterstitialLabel, AdPurple, 0).OnClick += ads.ShowInterstitial;
             BarButton(scene, adBar, RewardedLabel, AdPurple, 1).OnClick += ads.ShowRewarded;
+        }
+
+        // Under the menu panel in drawing order, so every dialog's dimming background covers the bars too.
+        var menu = canvas.FindChild(MenuBuilder.MenuPanelName);
+        foreach (var row in new[] { bar, adBar })
+        {
+            if (row is not null && menu is not null)
+            {
+                row.Transform.SiblingIndex = menu.Transform.SiblingIndex;
+            }
         }
 
         BuildRatingPopup(scene, canvas, sharing);

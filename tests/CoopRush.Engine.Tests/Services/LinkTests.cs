@@ -49,6 +49,36 @@ public sealed class LinkTests
     }
 
     [Fact]
+    public async Task The_link_arrives_as_one_argument_and_a_second_open_while_the_first_runs_starts_nothing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var log = new EngineLog(toConsole: false, keepLines: true);
+        var folder = Path.Combine(Path.GetTempPath(), "cooprush-opener-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var script = Path.Combine(folder, "opener");
+        var gate = Path.Combine(folder, "gate");
+        var seen = Path.Combine(folder, "seen");
+        // Writes its arguments, one a line, then stays running until the test lets it end.
+        File.WriteAllText(script, $"#!/bin/sh\nfor a in \"$@\"; do echo \"$a\" >> '{seen}'; done\nwhile [ ! -e '{gate}' ]; do sleep 0.02; done\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var opener = new XdgLinkOpener(log, new ToastBoard(), script);
+        const string link = "https://cooprush.example/a b&c=d;$(id)";
+
+        Assert.True(opener.Open(link));
+        Assert.True(opener.Open(link));
+        File.WriteAllText(gate, "");
+        await opener.LastOpen;
+
+        Assert.Equal([link], File.ReadAllLines(seen));
+        Assert.Contains(log.Lines, l => l.Contains("is already being opened", StringComparison.Ordinal));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void The_share_sheet_puts_the_text_on_the_clipboard_and_opens_the_pictures_folder()
     {
         using var engine = TestEngine.Create();
