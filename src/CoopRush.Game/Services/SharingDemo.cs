@@ -49,7 +49,11 @@ public sealed partial class SharingDemo : Component
 
     protected override void OnUpdate()
     {
-        Settings.SetString(SettingsKeys.ShareMessage, Message1);
+        // Written only when it differs, so an unchanged text leaves nothing to save.
+        if (Settings.GetString(SettingsKeys.ShareMessage) != Message1)
+        {
+            Settings.SetString(SettingsKeys.ShareMessage, Message1);
+        }
         if (RateSlider is not null)
         {
             var value = RateSlider.Value < 1f ? 1f : RateSlider.Value;
