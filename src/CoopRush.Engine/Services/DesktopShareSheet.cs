@@ -18,6 +18,10 @@ public sealed class DesktopShareSheet(EngineServices services, EngineLog log, To
         var folder = Path.GetDirectoryName(Path.GetFullPath(imagePath)) ?? imagePath;
         log.Info($"Shared picture {imagePath}; its text is on the clipboard");
         services.Links.Open(folder);
-        toasts.Show(SharedToast, ToastPosition.Bottom, ToastDuration.TwoSeconds);
+        // A mashed Share button says it once, not once a press.
+        if (!toasts.Toasts.Any(t => t.Text == SharedToast))
+        {
+            toasts.Show(SharedToast, ToastPosition.Bottom, ToastDuration.TwoSeconds);
+        }
     }
 }

@@ -76,7 +76,14 @@ public sealed class XdgLinkOpener(EngineLog log, ToastBoard toasts, string progr
     private static string LastLine(string errors) =>
         errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
 
-    private void ToastFailure(string link) => toasts.Show("Could not open " + link, ToastPosition.Bottom, ToastDuration.ThreeSeconds);
+    private void ToastFailure(string link)
+    {
+        var text = "Could not open " + link;
+        if (!toasts.Toasts.Any(t => t.Text == text))
+        {
+            toasts.Show(text, ToastPosition.Bottom, ToastDuration.ThreeSeconds);
+        }
+    }
 
     // xdg-open waits for the program it starts; its end is only logged.
     private async Task Reap(Process process, string link)

@@ -79,16 +79,17 @@ public sealed class LinkTests
     }
 
     [Fact]
-    public void The_share_sheet_puts_the_text_on_the_clipboard_and_opens_the_pictures_folder()
+    public void The_share_sheet_puts_the_text_on_the_clipboard_and_opens_the_pictures_folder_and_says_so_once_while_on_screen()
     {
         using var engine = TestEngine.Create();
         var share = new DesktopShareSheet(engine.Services, engine.Log, engine.Toasts);
         var folder = Path.Combine(Path.GetTempPath(), "cooprush-share-test");
 
         share.ShareImage(Path.Combine(folder, "ScreenShot.png"), "Come and play", "");
+        share.ShareImage(Path.Combine(folder, "ScreenShot.png"), "Come and play", "");
 
         Assert.Equal("Come and play", engine.Services.Clipboard.GetText());
-        Assert.Equal([folder], ((RecordingLinkOpener)engine.Services.Links).Opened);
+        Assert.Equal([folder, folder], ((RecordingLinkOpener)engine.Services.Links).Opened);
         Assert.Equal([DesktopShareSheet.SharedToast], engine.Toasts.Toasts.Select(t => t.Text));
     }
 }
