@@ -82,6 +82,8 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         _draw = DrawFrame;
         var oldPictures = Engine.Services.Pictures;
         Engine.Services.Pictures = new RaylibPictureEncoder();
+        var oldClipboard = Engine.Services.Clipboard;
+        Engine.Services.Clipboard = new RaylibClipboard();
         var audio = _options.Audio ? RaylibAudioDevice.Open(log) : null;
         if (audio is not null)
         {
@@ -114,6 +116,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             Engine.Audio.Device = new NullAudioDevice(log, alreadyTold: true);
             audio?.Dispose();
             Engine.Services.Pictures = oldPictures is RaylibPictureEncoder ? new PngPictureEncoder() : oldPictures;
+            Engine.Services.Clipboard = oldClipboard is RaylibClipboard ? new MemoryClipboard() : oldClipboard;
             _painter.Fonts.Dispose();
 
             _input.Watch(null);

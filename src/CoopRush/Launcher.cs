@@ -1,5 +1,6 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
+using CoopRush.Engine.Services;
 using CoopRush.Game.Match;
 using CoopRush.Game.Scenes;
 
@@ -38,6 +39,8 @@ public static class Launcher
         {
             engine.Log.Warn(paths.Problem);
         }
+
+        DesktopServices.Install(engine, options.NoSave ? null : paths.DataFolder, options.DemoAds);
 
         if (engine.Settings.FolderInUse)
         {

@@ -50,6 +50,9 @@ public static class SettingsKeys
     /// <summary>int: 1 once the player used the rate action.</summary>
     public const string IsRatingCompleted = "IsRatingCompleted";
 
+    /// <summary>int: 1 shows the frame-time read-out (F3 flips it), 0 hides it.</summary>
+    public const string ShowFrameTime = "ShowFrameTime";
+
     /// <summary>The family prefix of the prop ownership flags.</summary>
     public const string CharacterPropPrefix = "CharacterProp";
 

@@ -12,10 +12,10 @@ public static class GameBuild
     public static void Register(GameEngine engine, string? layout = null)
     {
         SettingsLimits.Apply(engine.Settings);
-        engine.Scenes.AddToBuild(SceneNames.Menu, BuildMenu);
-        engine.Scenes.AddToBuild(SceneNames.Match, scene => MatchScene.Build(scene.Engine, layout));
-        engine.Scenes.AddToBuild(SceneNames.Character, CharacterScene.Build);
-        engine.Scenes.AddToBuild(UiGalleryScene.Name, UiGalleryScene.Build);
+        engine.Scenes.AddToBuild(SceneNames.Menu, WithFrameTime(BuildMenu));
+        engine.Scenes.AddToBuild(SceneNames.Match, WithFrameTime(scene => MatchScene.Build(scene.Engine, layout)));
+        engine.Scenes.AddToBuild(SceneNames.Character, WithFrameTime(CharacterScene.Build));
+        engine.Scenes.AddToBuild(UiGalleryScene.Name, WithFrameTime(UiGalleryScene.Build));
     }
 
     /// <summary>The scene a fresh start opens.</summary>
@@ -26,5 +26,13 @@ public static class GameBuild
     {
         StartupScene.Build(scene);
         scene.CreateObject("FacebookAnalytics").AddComponent<FacebookAnalytics>();
+        ServicesPrefab.Build(scene);
     }
+
+    // Every scene carries the frame-time read-out (F3).
+    private static Action<SceneContext> WithFrameTime(Action<SceneContext> build) => scene =>
+    {
+        build(scene);
+        FrameTimePrefab.Build(scene);
+    };
 }

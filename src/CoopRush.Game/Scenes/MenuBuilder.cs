@@ -74,6 +74,7 @@ public static class MenuBuilder
         sound.m_soundSlider.OnValueChanged += _ => sound.SwitchSound();
 
         MenuButton(scene, panel.Transform, QuitLabel, QuitRed, 620f, 96f, 48f).OnClick += engine.Quit;
+        HomeServicesBuilder.Build(scene, canvas);
 
         // Play fades the menu to black one way and opens the match under it: the match's countdown freezes time,
         // and a covered transition would hold its cover over the countdown until "GO !".
