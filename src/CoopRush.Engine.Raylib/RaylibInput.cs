@@ -21,6 +21,10 @@ internal sealed class RaylibInput
         (EngineGamepadButton.Back, RlGamepadButton.MiddleLeft),
         (EngineGamepadButton.LeftShoulder, RlGamepadButton.LeftTrigger1),
         (EngineGamepadButton.RightShoulder, RlGamepadButton.RightTrigger1),
+        (EngineGamepadButton.DPadUp, RlGamepadButton.LeftFaceUp),
+        (EngineGamepadButton.DPadDown, RlGamepadButton.LeftFaceDown),
+        (EngineGamepadButton.DPadLeft, RlGamepadButton.LeftFaceLeft),
+        (EngineGamepadButton.DPadRight, RlGamepadButton.LeftFaceRight),
     ];
 
     public RaylibInput()
