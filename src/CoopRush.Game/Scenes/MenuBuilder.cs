@@ -51,6 +51,8 @@ public static class MenuBuilder
             t.ShadowOffset = new Vector2(0f, 8f);
         });
 
+        CoinBox.Build(scene, canvas, new Vector2(1f, 1f), new Vector2(-40f, -40f));
+
         var panel = scene.CreateObject(MenuPanelName, canvas.Transform);
         panel.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-90f, -60f), new Vector2(600f, 760f)));
         panel.AddComponent<Image>(i =>
