@@ -184,11 +184,13 @@ public sealed partial class UiSystem
         return false;
     }
 
-    // The focused control went away (a popup covers it, its screen closed): keep it in mind, and take the
-    // latest remembered control that can have the focus again, else the screen's first.
+    // The focused control went away. One that a popup covers is kept in mind for when the popup closes; one
+    // that closed with its screen (or is closing, no longer interactable) is not, so a screen opened again starts
+    // at its first control. The focus goes
+    // to the latest remembered control that can have it again, else the screen's first.
     private void RememberAndReplaceFocus()
     {
-        if (_current is not null && Alive.Is(_current))
+        if (_current is not null && Alive.Is(_current) && _current.IsActiveAndEnabled && _current.IsInteractable)
         {
             _history.Remove(_current);
             _history.Add(_current);

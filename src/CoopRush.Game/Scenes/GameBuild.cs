@@ -1,5 +1,6 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
+using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Scenes;
@@ -9,11 +10,18 @@ public static class GameBuild
 {
     public static void Register(GameEngine engine)
     {
-        engine.Scenes.AddToBuild(SceneNames.Menu, BuildMenu);
-        engine.Scenes.AddToBuild(SceneNames.Match, MatchScene.Build);
-        engine.Scenes.AddToBuild(SceneNames.Character, CharacterScene.Build);
+        engine.Scenes.AddToBuild(SceneNames.Menu, WithSettings(BuildMenu));
+        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(MatchScene.Build));
+        engine.Scenes.AddToBuild(SceneNames.Character, WithSettings(CharacterScene.Build));
         engine.Scenes.AddToBuild(UiGalleryScene.Name, UiGalleryScene.Build);
     }
+
+    // Every scene of play puts the player's volume and fullscreen choice into effect.
+    private static Action<SceneContext> WithSettings(Action<SceneContext> build) => scene =>
+    {
+        scene.CreateObject("PlayerSettings").AddComponent<PlayerSettings>();
+        build(scene);
+    };
 
     /// <summary>The scene a fresh start opens.</summary>
     public static string FirstScene => SceneNames.Menu;
