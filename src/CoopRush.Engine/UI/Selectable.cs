@@ -42,6 +42,9 @@ public abstract class Selectable : UiElement
     /// </summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>When a screen opens, the focus starts here rather than at its first control in screen order.</summary>
+    public bool FirstFocus { get; set; }
+
     /// <summary>True while this control has the keyboard and gamepad focus.</summary>
     public bool HasFocus => Ui.FocusedControl == this;
 

@@ -19,6 +19,7 @@ public sealed partial class UiSystem
     private readonly List<Selectable> _order = [];
     private readonly List<Selectable> _history = [];
     private Selectable? _current;
+    private UiRect? _currentRect;
     private bool _stickPushed;
 
     /// <summary>The control that has the keyboard and gamepad focus: Enter presses it, the arrows move away from it.</summary>
@@ -78,6 +79,8 @@ public sealed partial class UiSystem
         {
             RememberAndReplaceFocus();
         }
+
+        _currentRect = RectOf(_current);
 
         if (_current is null)
         {
@@ -190,7 +193,9 @@ public sealed partial class UiSystem
     // to the latest remembered control that can have it again, else the screen's first.
     private void RememberAndReplaceFocus()
     {
-        if (_current is not null && Alive.Is(_current) && _current.IsActiveAndEnabled && _current.IsInteractable)
+        var lastRect = _currentRect;
+        var vanished = _current is not null && Alive.Is(_current) && !(_current.IsActiveAndEnabled && _current.IsInteractable);
+        if (_current is not null && Alive.Is(_current) && !vanished)
         {
             _history.Remove(_current);
             _history.Add(_current);
@@ -216,7 +221,41 @@ public sealed partial class UiSystem
             }
         }
 
+        // A control hidden in place (Buy after a purchase) hands the focus to its nearest neighbour.
+        if (vanished && lastRect is { } gone && NearestTo(gone.Centre) is { } near)
+        {
+            _current = near;
+            return;
+        }
+
         _current = _order.Count > 0 ? _order[0] : null;
+        foreach (var c in _order)
+        {
+            if (c.FirstFocus)
+            {
+                _current = c;
+                break;
+            }
+        }
+    }
+
+    private Selectable? NearestTo(Vector2 point)
+    {
+        Selectable? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var (c, r) in _candidates)
+        {
+            // A neighbour in the same row beats one above or below at the same distance.
+            var delta = r.Centre - point;
+            var d = (delta.X * delta.X) + (4f * delta.Y * delta.Y);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = c;
+            }
+        }
+
+        return best;
     }
 
     private void MoveInOrder(int step)
@@ -257,7 +296,13 @@ public sealed partial class UiSystem
                 continue;
             }
 
+            // Only what lies within about 65 degrees of the way pressed; a control far off to the side is not "that way".
             var across = MathF.Abs(Vector2.Dot(delta, side));
+            if (across > 2f * ahead && OffsetBeside(a, b, side) > 0f)
+            {
+                continue;
+            }
+
             var score = ahead + (3f * OffsetBeside(a, b, side)) + (0.5f * across);
             if (score < bestScore)
             {
@@ -438,11 +483,12 @@ public sealed partial class UiSystem
         var gap = MathF.Max(4f, 12f * unit);
         var width = MathF.Max(4f, 14f * unit);
         var radius = control.TargetGraphic is Image image ? image.CornerRadius * unit : MathF.Min(r.Width, r.Height) * 0.3f;
-        // A slow pulse on the real clock, so the ring is alive while the game is paused too.
-        var pulse = 0.8f + (0.2f * MathF.Sin((float)(Engine.Time.UnscaledTimeAsDouble * 5.0)));
+        // A slow glow on the real clock, so the ring is alive while the game is paused too.
+        var glow = 0.2f + (0.2f * MathF.Sin((float)(Engine.Time.UnscaledTimeAsDouble * 5.0)));
+        var colour = Color.Lerp(FocusRingColor, Color.White, glow);
         var outline = MathF.Max(1f, 3f * unit);
         painter.StrokeRect(Grow(r, gap - outline), FocusRingOutline, width + (2f * outline), radius + gap - outline);
-        painter.StrokeRect(Grow(r, gap), FocusRingColor.WithAlpha(pulse), width, radius + gap);
+        painter.StrokeRect(Grow(r, gap), colour, width, radius + gap);
     }
 
     private static UiRect Grow(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));

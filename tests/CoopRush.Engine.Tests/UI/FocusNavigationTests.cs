@@ -64,6 +64,18 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
+    public void A_control_marked_first_takes_the_focus_when_its_screen_opens()
+    {
+        using var ui = new UiFixture();
+        Grid(ui);
+        ui.Engine.FindObject("E")!.GetComponent<Button>()!.FirstFocus = true;
+
+        ui.Engine.RunFrame(Frame);
+
+        Assert.Equal("E", ui.Engine.Ui.FocusedControl?.Name);
+    }
+
+    [Fact]
     public void Keys_go_to_the_game_while_no_control_can_take_the_focus()
     {
         using var ui = new UiFixture();
@@ -194,7 +206,7 @@ public sealed class FocusNavigationTests
         ui.Engine.Ui.Paint(ui.Painter);
 
         var a = ui.Engine.FindObject("A")!.GetComponent<RectTransform>()!.ScreenRect;
-        Assert.Contains(ui.Painter.Calls, c => c.Kind == "stroke" && c.Color == ui.Engine.Ui.FocusRingColor.WithAlpha(c.Color.A) && c.Rect.X < a.X && c.Rect.Y < a.Y);
+        Assert.Contains(ui.Painter.Calls, c => c.Kind == "stroke" && c.Color.R > 0.9f && c.Color.G > 0.8f && c.Rect.X < a.X && c.Rect.Y < a.Y && RightOf(c.Rect) > RightOf(a));
     }
 
     private static List<string> Grid(UiFixture ui)
@@ -235,6 +247,8 @@ public sealed class FocusNavigationTests
         engine.Input.SetKey(Key.LeftShift, false);
         engine.RunFrame(Frame);
     }
+
+    private static float RightOf(UiRect r) => r.X + r.Width;
 
     private sealed class KeyProbe : Component
     {

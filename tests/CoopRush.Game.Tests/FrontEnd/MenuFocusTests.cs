@@ -1,6 +1,7 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Input;
 using CoopRush.Engine.UI;
+using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Scenes;
 
@@ -44,6 +45,8 @@ public sealed class MenuFocusTests : IDisposable
     [InlineData("Down Left Down Down Down Down Left Left", "Back")]
     [InlineData("Down Left Down Down Down Down Left Left Right", "Confirm")]
     [InlineData("Tab Tab Tab", "Top Hat")]
+    [InlineData("Right", "Props")]
+    [InlineData("Down Right", "Crown")]
     public void Prop_shop_moves_on_its_grid(string keys, string focused)
     {
         Open(SceneNames.Character);
@@ -63,6 +66,21 @@ public sealed class MenuFocusTests : IDisposable
         _engine.Step(90, Frame);
         Assert.Equal(SceneNames.Menu, _engine.Scenes.ActiveSceneName);
         Assert.Equal("Play", FocusedLabel());
+    }
+
+    [Fact]
+    public void A_purchase_by_keys_hands_the_focus_from_the_hidden_buy_button_to_its_neighbour()
+    {
+        _engine.Settings.SetFloat(SettingsKeys.TotalCoins, 600f);
+        Open(SceneNames.Character);
+
+        Send("Down Enter Left Left Left");
+        Assert.Equal("Buy", FocusedLabel());
+        Send("Enter");
+
+        Assert.Equal(1, _engine.Settings.GetInt(SettingsKeys.CharacterProp(1)));
+        Assert.Equal(100f, _engine.Settings.GetFloat(SettingsKeys.TotalCoins));
+        Assert.Equal("Confirm", FocusedLabel());
     }
 
     [Fact]
