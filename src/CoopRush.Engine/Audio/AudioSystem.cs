@@ -12,6 +12,7 @@ public sealed class AudioSystem
     private IAudioDevice _device;
     private float _masterVolume = 1f;
     private float _outputVolume = 1f;
+    private bool _paused;
 
     internal AudioSystem(GameEngine engine)
     {
@@ -67,6 +68,32 @@ public sealed class AudioSystem
             foreach (var v in _voices)
             {
                 Apply(v);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Holds every voice that plays at the moment it is set (a paused game); clearing it lets them go on
+    /// from where they stood. Sounds started while it is set play normally, so a pause menu can still click.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (value == _paused)
+            {
+                return;
+            }
+
+            _paused = value;
+            foreach (var v in _voices)
+            {
+                if (v.IsPaused != value)
+                {
+                    v.IsPaused = value;
+                    _device.Update(v);
+                }
             }
         }
     }
@@ -159,6 +186,11 @@ public sealed class AudioSystem
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
+            if (v.IsPaused)
+            {
+                continue;
+            }
+
             var length = v.Clip.Length;
             v.Position += unscaledDelta;
             if (v.Position < length)

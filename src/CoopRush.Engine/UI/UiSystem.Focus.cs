@@ -56,12 +56,12 @@ public sealed partial class UiSystem
         return _order;
     }
 
-    // A field that was typing this frame keeps every key from the menu and the game; only Tab leaves it.
+    // A field that was typing this frame keeps every key from the menu and the game (the routing marks the
+    // keyboard taken); only Tab leaves it.
     private void RouteTyping(InputState input, InputField field)
     {
         var tab = input.GetKeyDown(Key.Tab);
         var back = Shift(input);
-        input.ConsumeAllKeys();
         _current = field;
         if (tab)
         {
@@ -195,6 +195,8 @@ public sealed partial class UiSystem
     {
         var lastRect = _currentRect;
         var vanished = _current is not null && Alive.Is(_current) && !(_current.IsActiveAndEnabled && _current.IsInteractable);
+        // Hidden in place: the control itself went, while what holds it stays (not a popup closing round it).
+        var inPlace = vanished && _current!.Transform.Parent is { } holder && holder.Object.ActiveInHierarchy && UiTree.GroupsAllowInteraction(holder.Object);
         if (_current is not null && Alive.Is(_current) && !vanished)
         {
             _history.Remove(_current);
@@ -222,7 +224,7 @@ public sealed partial class UiSystem
         }
 
         // A control hidden in place (Buy after a purchase) hands the focus to its nearest neighbour.
-        if (vanished && lastRect is { } gone && NearestTo(gone.Centre) is { } near)
+        if (inPlace && lastRect is { } gone && NearestTo(gone.Centre) is { } near)
         {
             _current = near;
             return;

@@ -125,6 +125,8 @@ public sealed partial class UiSystem
         {
             field.Edit(input, Clipboard);
             RouteTyping(input, field);
+            // The field had this frame's keys, Enter and Escape included: nothing else gets them.
+            input.KeyboardCapturedByUi = true;
             return;
         }
 

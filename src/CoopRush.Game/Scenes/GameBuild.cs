@@ -1,5 +1,6 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
+using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Services;
 
@@ -8,10 +9,12 @@ namespace CoopRush.Game.Scenes;
 /// <summary>The build list of the game: registers every scene with the engine in build order.</summary>
 public static class GameBuild
 {
-    public static void Register(GameEngine engine)
+    /// <summary>Registers the scenes; with <paramref name="layout"/>, every match plays that layout (see <see cref="MatchScene.LayoutNames"/>).</summary>
+    public static void Register(GameEngine engine, string? layout = null)
     {
+        SettingsLimits.Apply(engine.Settings);
         engine.Scenes.AddToBuild(SceneNames.Menu, WithSettings(BuildMenu));
-        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(MatchScene.Build));
+        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(scene => MatchScene.Build(scene.Engine, layout)));
         engine.Scenes.AddToBuild(SceneNames.Character, WithSettings(CharacterScene.Build));
         engine.Scenes.AddToBuild(UiGalleryScene.Name, UiGalleryScene.Build);
     }

@@ -33,7 +33,7 @@ public static class MenuBuilder
         var engine = scene.Engine;
         BuildMusic(scene);
 
-        var canvas = scene.CreateObject("MenuCanvas");
+        var canvas = scene.CreateObject(PopupHandler.CanvasName);
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>(r => r.Stretch());
         var transition = canvas.AddComponent<SceneTransition>();
@@ -65,6 +65,7 @@ public static class MenuBuilder
         panel.AddComponent<Fader>();
 
         var play = MenuButton(scene, panel.Transform, PlayLabel, PlayGreen, 50f, 150f, 72f);
+        play.FirstFocus = true;
         MenuButton(scene, panel.Transform, CharacterLabel, CharacterBlue, 230f, 120f, 56f).OnClick += () => transition.PerformTransition(SceneNames.Character);
 
         var settings = SettingsPopup.Build(scene, canvas);

@@ -51,9 +51,7 @@ public static class PopupPrefab
             {
                 t.Value = title;
                 t.FontSize = 66f;
-                t.Color = Color.White;
-                t.OutlineWidth = 5f;
-                t.OutlineColor = ChunkyButton.Ink;
+                t.Color = ChunkyButton.Ink;
             });
         }
 

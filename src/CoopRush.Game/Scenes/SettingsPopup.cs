@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoopRush.Engine.Animation;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
@@ -29,10 +30,14 @@ public static class SettingsPopup
 
     private const float RowHeight = 96f;
 
-    /// <summary>Builds the popup, hidden, under <paramref name="canvas"/>; showing its object opens it.</summary>
-    public static PopupHandler Build(SceneContext scene, SceneObject canvas)
+    /// <summary>
+    /// Builds the popup, hidden, under <paramref name="canvas"/>; showing its object opens it. With
+    /// <paramref name="realTime"/> its animations run on the real clock (over a paused match).
+    /// </summary>
+    public static PopupHandler Build(SceneContext scene, SceneObject canvas, bool realTime = false)
     {
         var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, 930f), Title);
+        RealTime(popup, realTime);
         var card = popup.Object;
 
         var music = canvas.AddComponent<MusicManager>();
@@ -51,11 +56,20 @@ public static class SettingsPopup
         menu.FrameTimeSwitch.OnValueChanged += _ => menu.SwitchFrameTime();
 
         var controls = ControlsPopup.Build(scene, canvas);
+        RealTime(controls, realTime);
         FooterButton(scene, card, ControlsLabel, Blue, -1).OnClick += () => controls.Object.SetActive(true);
         var back = FooterButton(scene, card, BackLabel, Slate, 1);
         back.IsCancel = true;
         back.OnClick += popup.PopupClose;
         return popup;
+    }
+
+    private static void RealTime(PopupHandler popup, bool realTime)
+    {
+        if (realTime && popup.GetComponent<Animator>() is { } animator)
+        {
+            animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        }
     }
 
     /// <summary>One of the two buttons at the foot of a popup card: <paramref name="side"/> −1 left, 1 right, 0 centred.</summary>

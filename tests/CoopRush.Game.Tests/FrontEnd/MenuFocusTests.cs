@@ -23,9 +23,14 @@ public sealed class MenuFocusTests : IDisposable
     [InlineData("Down Down Down", "Quit")]
     [InlineData("Down Down Down Down", "Quit")]
     [InlineData("Down Up", "Play")]
-    [InlineData("Tab Tab Tab Tab", "Play")]
-    [InlineData("Shift+Tab", "Quit")]
-    [InlineData("Right Left", "Play")]
+    [InlineData("Tab Tab Tab Tab", "Edit")]
+    [InlineData("Tab Tab Tab Tab Tab", "Play")]
+    [InlineData("Shift+Tab", "Edit")]
+    [InlineData("Shift+Tab Shift+Tab", "Quit")]
+    [InlineData("Right", "Play")]
+    [InlineData("Left", "Edit")]
+    [InlineData("Left Right", "Play")]
+    [InlineData("Up", "Play")]
     public void Home_screen_moves(string keys, string focused)
     {
         Open(SceneNames.Menu);
@@ -42,9 +47,11 @@ public sealed class MenuFocusTests : IDisposable
     [InlineData("Down Down Down Down Down Down", "Play")]
     [InlineData("Down Left Down Down Down Down Right", "Halo")]
     [InlineData("Down Left Down Down Down Down Left", "Confirm")]
-    [InlineData("Down Left Down Down Down Down Left Left", "Back")]
+    [InlineData("Down Left Down Down Down Down Left Left", "Save")]
+    [InlineData("Down Left Down Down Down Down Left Left Down", "Back")]
+    [InlineData("Down Left Left", "Tester")]
     [InlineData("Down Left Down Down Down Down Left Left Right", "Confirm")]
-    [InlineData("Tab Tab Tab", "Top Hat")]
+    [InlineData("Tab Tab Tab", "Crown")]
     [InlineData("Right", "Props")]
     [InlineData("Down Right", "Crown")]
     public void Prop_shop_moves_on_its_grid(string keys, string focused)
@@ -69,18 +76,19 @@ public sealed class MenuFocusTests : IDisposable
     }
 
     [Fact]
-    public void A_purchase_by_keys_hands_the_focus_from_the_hidden_buy_button_to_its_neighbour()
+    public void A_purchase_by_keys_hands_the_focus_from_the_hidden_buy_button_to_what_took_its_place()
     {
         _engine.Settings.SetFloat(SettingsKeys.TotalCoins, 600f);
         Open(SceneNames.Character);
 
-        Send("Down Enter Left Left Left");
+        Send("Down Enter Down Down Down Down Left Left Left");
         Assert.Equal("Buy", FocusedLabel());
         Send("Enter");
 
         Assert.Equal(1, _engine.Settings.GetInt(SettingsKeys.CharacterProp(1)));
         Assert.Equal(100f, _engine.Settings.GetFloat(SettingsKeys.TotalCoins));
-        Assert.Equal("Confirm", FocusedLabel());
+        // The profile's Save takes Buy's place once the bought prop is worn.
+        Assert.Equal("Save", FocusedLabel());
     }
 
     [Fact]
@@ -103,10 +111,33 @@ public sealed class MenuFocusTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_first_run_profile_form_types_into_its_name_and_tab_reaches_the_avatars_and_save()
+    {
+        GameBuild.Register(_engine);
+        Assert.True(_engine.Start(SceneNames.Menu));
+        _engine.Step(40, Frame);
+        Assert.IsType<InputField>(_engine.Ui.FocusedControl);
+
+        _engine.Input.AddTypedText("Ann");
+        _engine.Step(1, Frame);
+        Send("Tab Right Enter Tab");
+        Assert.Equal(1, _engine.Settings.GetInt(SettingsKeys.SetGender));
+        Send("Enter");
+        _engine.Step(30, Frame);
+
+        Assert.Equal("Ann", _engine.Settings.GetString(SettingsKeys.PlayerName));
+        Assert.Equal(1, _engine.Settings.GetInt(SettingsKeys.SetProfile));
+        Assert.Equal("Play", FocusedLabel());
+    }
+
     private Engine.Scenes.SceneObject Popup() => _engine.FindAll<PopupHandler>(includeInactive: true).Single(p => p.Name == "SettingsPopup").Object;
 
     private void Open(string scene)
     {
+        // A profile exists, so the first-run form stays closed.
+        _engine.Settings.SetInt(SettingsKeys.SetProfile, 1);
+        _engine.Settings.SetString(SettingsKeys.PlayerName, "Tester");
         GameBuild.Register(_engine);
         Assert.True(_engine.Start(scene));
         _engine.Step(40, Frame);

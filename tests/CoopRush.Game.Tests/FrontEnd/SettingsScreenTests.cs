@@ -127,6 +127,9 @@ public sealed class SettingsScreenTests : IDisposable
     private SettingsMenu Open(Action<Engine.Storage.SettingsStore>? store = null)
     {
         store?.Invoke(_engine.Settings);
+        // A profile exists, so the first-run form stays closed.
+        _engine.Settings.SetInt(SettingsKeys.SetProfile, 1);
+        _engine.Settings.SetString(SettingsKeys.PlayerName, "Tester");
         GameBuild.Register(_engine);
         Assert.True(_engine.Start(SceneNames.Menu));
         _engine.Step(2, Frame);
