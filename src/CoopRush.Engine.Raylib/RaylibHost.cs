@@ -27,6 +27,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     private Action? _draw;
     private bool _everFocused;
     private bool _paused;
+    private bool _fullscreen;
     private (int Width, int Height) _windowedSize = (WindowSizeStore.DefaultWidth, WindowSizeStore.DefaultHeight);
 
     public GameEngine Engine { get; } = engine;
@@ -205,7 +206,19 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 
         if (Engine.Input.GetKeyDown(Input.Key.F11))
         {
-            RL.ToggleBorderlessWindowed();
+            Engine.Display.Fullscreen = !Engine.Display.Fullscreen;
+        }
+
+        // Toggled once per change of the game's wish, so a window manager that refuses cannot make it flicker.
+        if (Engine.Display.Fullscreen != _fullscreen)
+        {
+            _fullscreen = Engine.Display.Fullscreen;
+            if (_fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                RL.ToggleBorderlessWindowed();
+            }
+
+            Engine.Log.Info(_fullscreen ? "Fullscreen on" : "Fullscreen off");
         }
     }
 

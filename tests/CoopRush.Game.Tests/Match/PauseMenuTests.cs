@@ -96,12 +96,21 @@ public sealed class PauseMenuTests : IDisposable
         _engine.Step(4 * 60);
         var human = _engine.FindFirst<Controller>()!;
         Ask("P");
-        foreach (var key in new[] { Key.E, Key.J, Key.Enter, Key.Space })
+        foreach (var key in new[] { Key.E, Key.J })
         {
             _engine.Input.TapKey(key);
             _engine.Step();
         }
 
+        Assert.False(human.IsCatching);
+        Assert.False(human.IsJumping);
+
+        // Enter and Space work the menu: they press the focused Resume, and that press neither catches nor jumps.
+        Assert.Equal(PauseMenuBuilder.ResumeLabel, (_engine.Ui.FocusedControl as Button)?.Label?.Value);
+        _engine.Input.TapKey(Key.Space);
+        _engine.Step();
+        Assert.False(_engine.FindFirst<PauseMenu>()!.IsPaused);
+        _engine.Step(2);
         Assert.False(human.IsCatching);
         Assert.False(human.IsJumping);
     }
