@@ -22,7 +22,14 @@ internal sealed class MatchDriver : IDisposable
     public MatchDriver(int seed, Action<GameEngine>? register = null)
     {
         Engine = new GameEngine(new EngineOptions { Seed = seed, LogToConsole = false });
-        (register ?? GameBuild.Register)(Engine);
+        if (register is null)
+        {
+            GameBuild.Register(Engine);
+        }
+        else
+        {
+            register(Engine);
+        }
         if (!Engine.Start(SceneNames.Match))
         {
             throw new InvalidOperationException("the match scene is not in the build");

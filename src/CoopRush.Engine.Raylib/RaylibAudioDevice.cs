@@ -52,7 +52,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Start(AudioVoice voice)
     {
-        var mix = new Mix(voice.Clip.Samples, voice.Clip.SampleRate / (double)OutputRate) { Volume = voice.EffectiveVolume, Loop = voice.Loop };
+        var mix = new Mix(voice.Clip.Samples, voice.Clip.SampleRate / (double)OutputRate) { Volume = voice.EffectiveVolume, Loop = voice.Loop, Paused = voice.IsPaused };
         voice.DeviceData = mix;
         lock (_gate)
         {
@@ -81,6 +81,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             {
                 mix.Volume = voice.EffectiveVolume;
                 mix.Loop = voice.Loop;
+                mix.Paused = voice.IsPaused;
             }
         }
     }
@@ -133,6 +134,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         public bool Loop { get; set; }
 
+        public bool Paused { get; set; }
+
         /// <summary>Adds this voice into the buffer; false once a one-time clip has ended.</summary>
         public bool Render(Span<float> output)
         {
@@ -140,6 +143,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             if (n == 0)
             {
                 return false;
+            }
+
+            if (Paused)
+            {
+                return true;
             }
 
             var vol = Volume;

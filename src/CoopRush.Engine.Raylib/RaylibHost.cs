@@ -41,31 +41,39 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     /// <summary>Triangles of the last frame's 3D pass.</summary>
     public int LastTriangles => _renderer?.LastTriangles ?? 0;
 
-    /// <summary>True when a window can be opened: on Linux an X11 or Wayland display is set.</summary>
-    public static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when a window can be opened: on Linux, an X server answers on DISPLAY.</summary>
+    public static bool HasDisplay() => CanOpenDisplay(out _);
+
+    /// <summary>As <see cref="HasDisplay"/>, with the message for the player when it cannot.</summary>
+    public static bool CanOpenDisplay(out string message)
+    {
+        var problem = OperatingSystem.IsLinux() ? X11Display.Problem() : null;
+        message = problem is null ? "" : $"{problem} {NoDisplayMessage}";
+        return problem is null;
+    }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
-        if (!HasDisplay())
+        if (!CanOpenDisplay(out var noDisplay))
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine(noDisplay);
             return HostExitCodes.NoDisplay;
         }
 
         var log = Engine.Log;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        _windowedSize = WindowSizeStore.Load(_options.WindowStatePath, log);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(_windowedSize.Width, _windowedSize.Height, _options.Title);
+        var stored = WindowSizeStore.Load(_options.WindowStatePath, log);
+        // Opened hidden at the default size: the monitor can only be asked once a window exists.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        RL.InitWindow(WindowSizeStore.DefaultWidth, WindowSizeStore.DefaultHeight, _options.Title);
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplayMessage);
             return HostExitCodes.NoDisplay;
         }
+
+        OpenAt(stored, log);
 
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
@@ -114,6 +122,25 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         }
 
         return exit;
+    }
+
+    private void OpenAt((int Width, int Height) stored, EngineLog log)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var screen = (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        _windowedSize = WindowSizeStore.FitMonitor(stored, screen);
+        if (_windowedSize != stored)
+        {
+            log.Warn($"The stored window size {stored.Width}×{stored.Height} does not fit the monitor ({screen.Item1}×{screen.Item2}); opening at {_windowedSize.Width}×{_windowedSize.Height}");
+        }
+
+        if (_windowedSize != (RL.GetScreenWidth(), RL.GetScreenHeight()))
+        {
+            RL.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
+            RL.SetWindowPosition(Math.Max(0, (screen.Item1 - _windowedSize.Width) / 2), Math.Max(0, (screen.Item2 - _windowedSize.Height) / 2));
+        }
+
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     private void Loop()

@@ -11,6 +11,7 @@ namespace CoopRush.Engine.Raylib;
 internal sealed class RaylibInput
 {
     private readonly (Key Key, KeyboardKey Raylib)[] _keys;
+    private readonly bool[] _queued = new bool[512];
     private readonly (EngineGamepadButton Button, RlGamepadButton Raylib)[] _buttons =
     [
         (EngineGamepadButton.A, RlGamepadButton.RightFaceDown),
@@ -41,10 +42,21 @@ internal sealed class RaylibInput
     public void Read(InputState input)
     {
         input.SetScreenSize(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
+        // A key pressed and let go between two polls leaves no trace in the key states (xdotool's taps,
+        // a quick finger); raylib's queue of presses still has it.
+        Array.Clear(_queued);
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            if ((uint)k < (uint)_queued.Length)
+            {
+                _queued[k] = true;
+            }
+        }
+
         foreach (var (key, rl) in _keys)
         {
             var down = RL.IsKeyDown(rl);
-            if (!down && RL.IsKeyPressed(rl))
+            if (!down && (RL.IsKeyPressed(rl) || _queued[(int)rl]))
             {
                 // Pressed and let go between two polls: still a press for this frame.
                 input.TapKey(key);

@@ -164,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var parts = _cache.GetMesh(r.Mesh);
         var slots = r.Slots;
-        var model = r.Transform.LocalToWorldMatrix;
+        var model = r.Transform.DrawMatrix;
         for (var p = 0; p < parts.Length; p++)
         {
             if (parts[p].VertexCount == 0)
@@ -233,7 +233,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var parts = _cache.GetMesh(item.Renderer.Mesh!);
             if (item.Part < parts.Length)
             {
-                DrawPart(parts[item.Part], item.Material, item.Renderer.Transform.LocalToWorldMatrix);
+                DrawPart(parts[item.Part], item.Material, item.Renderer.Transform.DrawMatrix);
             }
 
             item = default;

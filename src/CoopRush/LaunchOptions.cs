@@ -11,9 +11,15 @@ public sealed record LaunchOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>Read the settings, save nothing, keep no log file.</summary>
+    public bool NoSave { get; init; }
+
     public string? Scene { get; init; }
 
     public string? Screenshot { get; init; }
 
     public int? Matches { get; init; }
+
+    /// <summary>The layout every match of the run plays, by name.</summary>
+    public string? Layout { get; init; }
 }

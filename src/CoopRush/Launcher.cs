@@ -8,12 +8,22 @@ namespace CoopRush;
 /// <summary>Builds the engine the command line asks for, picks the host and runs the build's first scene.</summary>
 public static class Launcher
 {
+    public const string FolderInUseMessage =
+        "Another copy of CoopRush is using the data folder {0}, so this one would overwrite its progress. " +
+        "Close the other copy, or start this one with --no-save to play without saving.";
+
     public static int Run(LaunchOptions options)
     {
-        if (!options.Headless && !RaylibHost.HasDisplay())
+        if (!options.Headless && !RaylibHost.CanOpenDisplay(out var why))
         {
-            Console.Error.WriteLine(RaylibHost.NoDisplayMessage);
-            return HostExitCodes.NoDisplay;
+            Console.Error.WriteLine(why);
+            return ExitCodes.NoDisplay;
+        }
+
+        if (options.Layout is { } layout && !MatchScene.LayoutNames.Contains(layout))
+        {
+            Console.Error.WriteLine($"Unknown layout '{layout}'. Known layouts: {string.Join(", ", MatchScene.LayoutNames.Select(n => "\"" + n + "\""))}");
+            return ExitCodes.Usage;
         }
 
         var paths = EnginePaths.Resolve(options.DataDir);
@@ -22,16 +32,29 @@ public static class Launcher
             Seed = options.Seed,
             DataFolder = paths.DataFolder,
             StateFolder = paths.StateFolder,
+            ReadOnly = options.NoSave,
         });
-        GameBuild.Register(engine);
+        if (paths.Problem is not null)
+        {
+            engine.Log.Warn(paths.Problem);
+        }
 
-        var first = options.Scene ?? GameBuild.FirstScene;
+        if (engine.Settings.FolderInUse)
+        {
+            Console.Error.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, FolderInUseMessage, paths.DataFolder));
+            return ExitCodes.DataFolderInUse;
+        }
+
+        GameBuild.Register(engine, options.Layout);
+
+        // Asking for a layout is asking for a match: start there unless a scene is named.
+        var first = options.Scene ?? (options.Layout is null ? GameBuild.FirstScene : SceneNames.Match);
         if (!engine.Start(first))
         {
             // The log already says why; start where a player would.
             if (first == GameBuild.FirstScene || !engine.Start(GameBuild.FirstScene))
             {
-                return 1;
+                return ExitCodes.Failed;
             }
         }
 
@@ -42,20 +65,15 @@ public static class Launcher
 
         if (options.Headless)
         {
-            if (options.Screenshot is not null)
-            {
-                engine.Log.Warn("--screenshot needs the window; ignored with --headless");
-            }
-
             new HeadlessHost(engine).Run(options.Frames);
-            return 0;
+            return ExitCodes.Ok;
         }
 
         return new RaylibHost(engine, new HostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            WindowStatePath = Path.Combine(paths.DataFolder, "window.json"),
+            WindowStatePath = paths.DataFolder is null || options.NoSave ? null : Path.Combine(paths.DataFolder, "window.json"),
         }).Run();
     }
 }

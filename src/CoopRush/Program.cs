@@ -5,16 +5,27 @@ var headless = new Option<bool>("--headless") { Description = "Run without a win
 var frames = new Option<long?>("--frames") { Description = "Stop after this many frames" };
 var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock, logged)" };
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, shared pictures and the log" };
+var noSave = new Option<bool>("--no-save") { Description = "Read the settings but save nothing and keep no log file (for example beside a copy that is already running)" };
 var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene" };
-var screenshot = new Option<string?>("--screenshot") { Description = "Window: save a PNG of the last frame to this file" };
+var screenshot = new Option<string?>("--screenshot") { Description = "Window: save a PNG of the last frame to this file (.png)" };
 var matches = new Option<int?>("--matches") { Description = "Headless: play this many matches and print one JSON line each" };
+var layout = new Option<string?>("--layout") { Description = "Play every match of the run on this layout (an unknown name lists the known ones)" };
 
 var root = new RootCommand("CoopRush: grab the hens, carry them home, beat the clock.")
 {
-    headless, frames, seed, dataDir, scene, screenshot, matches,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout,
 };
 
+// Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
+(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false)];
+
 var parsed = root.Parse(args);
+if (parsed.Errors.Count == 0 && parsed.Action is not null)
+{
+    // --help or --version, wherever it stands.
+    return parsed.Invoke();
+}
+
 if (parsed.Errors.Count > 0)
 {
     foreach (var error in parsed.Errors)
@@ -22,13 +33,7 @@ if (parsed.Errors.Count > 0)
         Console.Error.WriteLine(error.Message);
     }
 
-    root.Parse("--help").Invoke();
-    return 2;
-}
-
-if (parsed.Action is not null && parsed.GetValue(headless) is false && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
-{
-    return parsed.Invoke();
+    return Usage();
 }
 
 var options = new LaunchOptions
@@ -37,15 +42,39 @@ var options = new LaunchOptions
     Frames = parsed.GetValue(frames),
     Seed = parsed.GetValue(seed),
     DataDir = parsed.GetValue(dataDir),
+    NoSave = parsed.GetValue(noSave),
     Scene = parsed.GetValue(scene),
     Screenshot = parsed.GetValue(screenshot),
     Matches = parsed.GetValue(matches),
+    Layout = parsed.GetValue(layout),
 };
+
+foreach (var (option, needsHeadless) in modeOnly)
+{
+    if (parsed.GetResult(option) is not null && needsHeadless != options.Headless)
+    {
+        Console.Error.WriteLine(needsHeadless ? $"{option.Name} works only with --headless" : $"{option.Name} needs the window; it does nothing with --headless");
+        return Usage();
+    }
+}
 
 if (options.Frames is < 0 || options.Matches is < 0)
 {
     Console.Error.WriteLine("--frames and --matches take a number of 0 or more");
-    return 2;
+    return Usage();
+}
+
+if (options.Screenshot is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+{
+    Console.Error.WriteLine($"--screenshot writes a PNG picture: give it a file name ending in .png (not {shot})");
+    return Usage();
 }
 
 return Launcher.Run(options);
+
+int Usage()
+{
+    // The usage goes to standard error too: standard output belongs to the headless report.
+    root.Parse("--help").Invoke(new InvocationConfiguration { Output = Console.Error });
+    return ExitCodes.Usage;
+}

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Text.Json;
 using CoopRush.Engine.Raylib;
+using CoopRush.Engine.Storage;
 
 namespace CoopRush.Desktop.Tests;
 
@@ -7,18 +9,77 @@ namespace CoopRush.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class ExecutableTests
 {
-    [Fact]
-    public void Without_a_display_the_window_mode_says_to_use_headless_and_exits_3()
+    // Each display the window library cannot use: none, a DISPLAY with no server behind it, only Wayland.
+    [Theory]
+    [InlineData(null, null, "No display")]
+    [InlineData(":1999", null, "Cannot connect to the X display :1999")]
+    [InlineData(null, "wayland-0", "Only a Wayland display")]
+    public void Without_a_usable_display_the_window_mode_says_to_use_headless_and_exits_3(string? display, string? wayland, string why)
     {
-        var (exit, _, stderr) = Start(["--frames", "1", "--data-dir", NewFolder()], withDisplay: false);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var (exit, _, stderr) = Start(["--frames", "1", "--data-dir", NewFolder()], env);
         Assert.Equal(3, exit);
+        Assert.Contains(why, stderr, StringComparison.Ordinal);
         Assert.Contains("--headless", stderr, StringComparison.Ordinal);
+    }
+
+    // One row per mistake a command line can make; none of them may start the game or touch the data folder.
+    [Theory]
+    [InlineData(0, "Usage:", "--headless", "--help")]
+    [InlineData(0, "Usage:", "--headless", "--frames", "5", "-h")]
+    [InlineData(0, "Usage:", "-h", "--headless")]
+    [InlineData(0, "Usage:", "--matches", "2", "-?")]
+    [InlineData(2, "--matches works only with --headless", "--matches", "1")]
+    [InlineData(2, "--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
+    [InlineData(2, "ending in .png", "--screenshot", "shot.jpg")]
+    [InlineData(2, "0 or more", "--headless", "--frames", "-1")]
+    [InlineData(2, "Unrecognized command or argument '--bogus'", "--headless", "--bogus")]
+    public void A_command_line_row_exits_with_its_code_and_leaves_the_data_folder_alone(int code, string said, params string[] args)
+    {
+        var folder = NewFolder();
+        var (exit, stdout, stderr) = Start([.. args, "--data-dir", folder], noDisplay: true);
+        Assert.True(code == exit, stderr);
+        Assert.Contains(said, code == 0 ? stdout : stderr, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
+    [Fact]
+    public void A_headless_report_prints_only_its_json_lines_on_standard_output()
+    {
+        var folder = NewFolder();
+        var (exit, stdout, stderr) = Start(["--headless", "--matches", "1", "--seed", "3", "--data-dir", folder]);
+        Assert.True(exit == 0, stderr);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var report = JsonDocument.Parse(line);
+        Assert.Equal(1, report.RootElement.GetProperty("match").GetInt32());
+        Assert.Contains("Random seed 3", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_data_folder_in_use_exits_4_or_runs_without_saving_when_asked()
+    {
+        var folder = NewFolder();
+        using var held = FolderLock.TryTake(folder, out _, out _);
+        Assert.NotNull(held);
+
+        var (exit, _, stderr) = Start(["--headless", "--frames", "5", "--data-dir", folder]);
+        Assert.Equal(4, exit);
+        Assert.Contains("Another copy of CoopRush is using the data folder", stderr, StringComparison.Ordinal);
+        Assert.Contains("--no-save", stderr, StringComparison.Ordinal);
+
+        (exit, _, stderr) = Start(["--headless", "--frames", "5", "--no-save", "--data-dir", folder]);
+        Assert.True(exit == 0, stderr);
+        Assert.Equal([FolderLock.FileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
     }
 
     [DisplayFact]
     public void The_start_up_scene_screenshot_is_a_lit_coloured_picture()
     {
         var folder = NewFolder();
+        // A player with a profile: the home screen shows without the first-run form over it.
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """
+            {"version": 1, "entries": {"SetProfile": {"kind": "int", "value": 1}, "PlayerName": {"kind": "string", "value": "Ada"}}}
+            """);
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "90", "--screenshot", shot, "--data-dir", folder, "--seed", "1"]);
         Assert.True(exit == 0, stderr);
@@ -30,10 +91,27 @@ public class ExecutableTests
         Assert.True(Pixels.Find(picture, (r, g, b) => b > 150 && r < 90).Count > 100, "no blue figure");
     }
 
+    [DisplayFact]
+    public void A_fresh_data_folder_opens_the_profile_form_with_both_avatars_over_the_dimmed_home_screen()
+    {
+        var folder = NewFolder();
+        var shot = Path.Combine(folder, "shot.png");
+        var (exit, _, stderr) = Start(["--frames", "60", "--screenshot", shot, "--data-dir", folder, "--seed", "1"]);
+        Assert.True(exit == 0, stderr);
+        var picture = PictureFiles.Load(shot)!;
+        Assert.True(Pixels.Find(picture, (r, g, b) => r > 245 && g > 240 && b > 220).Count > 50_000, "no form card");
+        Assert.True(Pixels.Find(picture, (r, g, b) => r < 130 && g > 170 && b > 165).Count > 2_000, "no first avatar");
+        Assert.True(Pixels.Find(picture, (r, g, b) => r > 240 && g is > 120 and < 180 && b > g + 25).Count > 2_000, "no second avatar");
+        Assert.True(Pixels.Find(picture, (r, g, b) => g > r + 40 && g > b + 40 && r > 100).Count < 2_000, "the home screen is not dimmed");
+    }
+
     [DisplayTheory]
     [InlineData("{\"width\": 800, \"height\": 600}", 800, 600, false)]
     [InlineData("{\"width\": 3, \"height\": 600}", 1280, 720, true)]
     [InlineData("not json at all", 1280, 720, true)]
+    [InlineData("{\"width\": \"800\", \"height\": 600}", 1280, 720, true)]
+    [InlineData("{\"width\": 16384, \"height\": 16384}", 1280, 720, true)]
+    [InlineData("{\"width\": 2000, \"height\": 600}", 1280, 600, true)]
     public void The_window_opens_at_its_remembered_size_and_a_bad_file_gives_the_default(string file, int width, int height, bool logged)
     {
         var folder = NewFolder();
@@ -47,9 +125,33 @@ public class ExecutableTests
         Assert.Contains($"\"width\": {width}", File.ReadAllText(Path.Combine(folder, "window.json")), StringComparison.Ordinal);
     }
 
+    [DisplayFact]
+    public void The_window_size_is_saved_through_a_symlink_past_a_stale_temp_folder()
+    {
+        var folder = NewFolder();
+        var elsewhere = Directory.CreateDirectory(Path.Combine(folder, "elsewhere")).FullName;
+        var target = Path.Combine(elsewhere, "size.json");
+        File.WriteAllText(target, "{\"width\": 800, \"height\": 600}");
+        var link = Path.Combine(folder, "window.json");
+        File.CreateSymbolicLink(link, target);
+        Directory.CreateDirectory(link + ".tmp");
+        Directory.CreateDirectory(target + ".tmp");
+
+        var (exit, _, stderr) = Start(["--frames", "3", "--data-dir", folder]);
+
+        Assert.True(exit == 0, stderr);
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        Assert.Equal("{\"width\": 800, \"height\": 600}\n", File.ReadAllText(target));
+        Assert.DoesNotContain("window size", File.ReadAllText(Path.Combine(folder, "cooprush.log")), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp-*"));
+    }
+
     private static string NewFolder() => Directory.CreateTempSubdirectory("cooprush-exe-").FullName;
 
-    private static (int Exit, string Stdout, string Stderr) Start(string[] args, bool withDisplay = true)
+    private static (int Exit, string Stdout, string Stderr) Start(string[] args, bool noDisplay) =>
+        Start(args, noDisplay ? new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null } : null);
+
+    private static (int Exit, string Stdout, string Stderr) Start(string[] args, Dictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cooprush.dll"));
@@ -58,10 +160,16 @@ public class ExecutableTests
             psi.ArgumentList.Add(a);
         }
 
-        if (!withDisplay)
+        foreach (var (name, value) in environment ?? [])
         {
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (value is null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
         }
 
         using var p = Process.Start(psi)!;

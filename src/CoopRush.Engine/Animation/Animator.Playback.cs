@@ -82,7 +82,10 @@ public sealed partial class Animator
 
         var step = deltaTime * _speed;
         var version = _version;
-        AdvanceState(_current, ref _time, ref _currentFresh, step);
+
+        // A state being blended out only poses: its moments belong to a pass that was cut short, and
+        // firing them would act on a decision already reversed (a grab after the catch was called off).
+        AdvanceState(_current, ref _time, ref _currentFresh, step, fire: _next is null);
         if (version != _version)
         {
             ApplyPose();
@@ -91,7 +94,7 @@ public sealed partial class Animator
 
         if (_next is not null)
         {
-            AdvanceState(_next, ref _nextTime, ref _nextFresh, step);
+            AdvanceState(_next, ref _nextTime, ref _nextFresh, step, fire: true);
             if (version != _version)
             {
                 ApplyPose();
@@ -158,13 +161,16 @@ public sealed partial class Animator
         _version++;
     }
 
-    private void AdvanceState(AnimatorState state, ref double time, ref bool fresh, float step)
+    private void AdvanceState(AnimatorState state, ref double time, ref bool fresh, float step, bool fire)
     {
         var from = time;
         time += step * state.Speed / state.Duration;
         var includeFrom = fresh;
         fresh = false;
-        FireEvents(state, from, time, includeFrom);
+        if (fire)
+        {
+            FireEvents(state, from, time, includeFrom);
+        }
     }
 
     /// <summary>Fires each event whose moment lies in (from, to] of the state's time (or [from, to] right after entering), once per pass, in time order.</summary>

@@ -14,6 +14,7 @@ public sealed class AudioSystem
     private readonly Stack<AudioVoice> _free = new();
     private IAudioDevice _device;
     private float _masterVolume = 1f;
+    private bool _paused;
 
     internal AudioSystem(GameEngine engine)
     {
@@ -52,6 +53,32 @@ public sealed class AudioSystem
             foreach (var v in _voices)
             {
                 Apply(v);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Holds every voice that plays at the moment it is set (a paused game); clearing it lets them go on
+    /// from where they stood. Sounds started while it is set play normally, so a pause menu can still click.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (value == _paused)
+            {
+                return;
+            }
+
+            _paused = value;
+            foreach (var v in _voices)
+            {
+                if (v.IsPaused != value)
+                {
+                    v.IsPaused = value;
+                    _device.Update(v);
+                }
             }
         }
     }
@@ -154,6 +181,11 @@ public sealed class AudioSystem
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
+            if (v.IsPaused)
+            {
+                continue;
+            }
+
             var length = v.Clip.Length;
             v.Position += unscaledDelta;
             if (v.Position < length)

@@ -22,6 +22,9 @@ public sealed class AudioVoice
     /// <summary>What reaches the speaker: voice, source and (unless the source ignores it) master volume.</summary>
     public float EffectiveVolume { get; internal set; }
 
+    /// <summary>Held where it is by <see cref="AudioSystem.Paused"/>: silent, and its position stands still.</summary>
+    public bool IsPaused { get; internal set; }
+
     /// <summary>Seconds played so far (wrapping for a loop).</summary>
     public double Position { get; internal set; }
 

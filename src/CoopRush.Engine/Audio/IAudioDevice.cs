@@ -10,6 +10,6 @@ public interface IAudioDevice
 
     void Stop(AudioVoice voice);
 
-    /// <summary>The voice's <see cref="AudioVoice.EffectiveVolume"/> or loop flag changed.</summary>
+    /// <summary>The voice's <see cref="AudioVoice.EffectiveVolume"/>, loop flag or pause changed.</summary>
     void Update(AudioVoice voice);
 }

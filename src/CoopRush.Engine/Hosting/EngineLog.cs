@@ -1,37 +1,38 @@
 namespace CoopRush.Engine.Hosting;
 
 /// <summary>
-/// The engine log: plain text lines to the console and to a log file. Tests read the lines from
-/// <see cref="Lines"/> (kept only when asked) instead of the console.
+/// The engine log: plain text lines to the console (standard error, so standard output stays the game's own)
+/// and to a log file. Opening the file keeps the previous run's log as "NAME.1"; the file stops growing at a cap.
+/// Tests read the lines from <see cref="Lines"/> (kept only when asked) instead of the console.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
-    private readonly List<string>? _kept;
-    private readonly object _gate = new();
-    private StreamWriter? _file;
+    public const long DefaultMaxFileBytes = 8 * 1024 * 1024;
 
-    public EngineLog(bool toConsole = true, string? filePath = null, bool keepLines = false)
+    // Lines written before the file is open (the engine opens it once it owns the data folder).
+    private const int MaxEarlyLines = 1000;
+
+    private readonly List<string>? _kept;
+    private readonly List<string>? _early = [];
+    private readonly object _gate = new();
+    private readonly long _maxFileBytes;
+    private StreamWriter? _file;
+    private long _fileBytes;
+
+    public EngineLog(bool toConsole = true, string? filePath = null, bool keepLines = false, long maxFileBytes = DefaultMaxFileBytes)
     {
         ToConsole = toConsole;
         _kept = keepLines ? [] : null;
+        _maxFileBytes = maxFileBytes;
         if (filePath is not null)
         {
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-                FilePath = filePath;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Write($"Cannot write the log file {filePath}: {e.Message}; logging to the console only");
-            }
+            OpenFile(filePath);
         }
     }
 
     public bool ToConsole { get; set; }
 
-    public string? FilePath { get; }
+    public string? FilePath { get; private set; }
 
     /// <summary>Lines written so far, when the log was made with keepLines.</summary>
     public IReadOnlyList<string> Lines
@@ -47,6 +48,47 @@ public sealed class EngineLog : IDisposable
 
     /// <summary>Raised for every line, from the thread that wrote it.</summary>
     public event Action<string>? LineWritten;
+
+    /// <summary>Starts writing to <paramref name="filePath"/>, beginning with the lines written so far. A log already there becomes "NAME.1".</summary>
+    public void OpenFile(string filePath)
+    {
+        string? problem = null;
+        lock (_gate)
+        {
+            if (_file is not null)
+            {
+                return;
+            }
+
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+                if (File.Exists(filePath) && new FileInfo(filePath).Length > 0)
+                {
+                    // The run before may have crashed: its log is what tells why.
+                    File.Move(filePath, filePath + ".1", overwrite: true);
+                }
+
+                _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                FilePath = filePath;
+                foreach (var line in _early ?? [])
+                {
+                    WriteToFile(line);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                problem = $"Cannot write the log file {filePath}: {e.Message}; logging to the console only";
+            }
+
+            _early?.Clear();
+        }
+
+        if (problem is not null)
+        {
+            Write(problem);
+        }
+    }
 
     public void Info(string message) => Write(message);
 
@@ -69,6 +111,7 @@ public sealed class EngineLog : IDisposable
         {
             _file?.Dispose();
             _file = null;
+            _early?.Clear();
         }
     }
 
@@ -83,16 +126,37 @@ public sealed class EngineLog : IDisposable
                 Console.Error.WriteLine(line);
             }
 
-            try
+            if (_file is not null)
             {
-                _file?.WriteLine(line);
+                WriteToFile(line);
             }
-            catch (IOException)
+            else if (FilePath is null && _early is { Count: < MaxEarlyLines })
             {
-                _file = null;
+                _early.Add(line);
             }
         }
 
         LineWritten?.Invoke(line);
+    }
+
+    private void WriteToFile(string line)
+    {
+        try
+        {
+            _fileBytes += line.Length + 1;
+            if (_fileBytes > _maxFileBytes)
+            {
+                _file!.WriteLine($"The log reached its cap of {_maxFileBytes} bytes; later lines go to the console only");
+                _file.Dispose();
+                _file = null;
+                return;
+            }
+
+            _file!.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            _file = null;
+        }
     }
 }

@@ -12,6 +12,9 @@ public sealed record EngineOptions
     /// <summary>Where cooprush.log goes; null writes no log file.</summary>
     public string? StateFolder { get; init; }
 
+    /// <summary>Read the settings but never save them, and write no log file (a second copy asked to run anyway).</summary>
+    public bool ReadOnly { get; init; }
+
     public bool LogToConsole { get; init; } = true;
 
     /// <summary>Keep log lines in memory for <see cref="EngineLog.Lines"/>.</summary>

@@ -1,10 +1,20 @@
 namespace CoopRush.Engine.Hosting;
 
-/// <summary>Where the game keeps its files: data (settings, shared pictures) and state (the log).</summary>
-public sealed record EnginePaths(string DataFolder, string StateFolder)
+/// <summary>
+/// Where the game keeps its files: data (settings, shared pictures) and state (the log). Both are null, with
+/// <see cref="Problem"/> saying why, when the user has no home folder: progress is then not saved at all rather than
+/// scattered over whatever folder the game was started in.
+/// </summary>
+public sealed record EnginePaths(string? DataFolder, string? StateFolder, string? Problem = null)
 {
+    public const string AppFolder = "cooprush";
+
     /// <summary>The XDG folders, or one folder for both when the command line names a data folder.</summary>
-    public static EnginePaths Resolve(string? dataDirOverride)
+    public static EnginePaths Resolve(string? dataDirOverride) =>
+        Resolve(dataDirOverride, Environment.GetEnvironmentVariable, static () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>As <see cref="Resolve(string?)"/> with the environment and the password database's home folder given (tests).</summary>
+    public static EnginePaths Resolve(string? dataDirOverride, Func<string, string?> environment, Func<string?> passwordHome)
     {
         if (!string.IsNullOrWhiteSpace(dataDirOverride))
         {
@@ -12,11 +22,20 @@ public sealed record EnginePaths(string DataFolder, string StateFolder)
             return new EnginePaths(full, full);
         }
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        return new EnginePaths(
-            Path.Combine(string.IsNullOrWhiteSpace(data) ? Path.Combine(home, ".local", "share") : data, "cooprush"),
-            Path.Combine(string.IsNullOrWhiteSpace(state) ? Path.Combine(home, ".local", "state") : state, "cooprush"));
+        // .NET falls back to the password database when HOME is unset; a relative path is no home at all.
+        var home = Absolute(environment("HOME")) ?? Absolute(passwordHome());
+        var data = Absolute(environment("XDG_DATA_HOME")) ?? (home is null ? null : Path.Combine(home, ".local", "share"));
+        var state = Absolute(environment("XDG_STATE_HOME")) ?? (home is null ? null : Path.Combine(home, ".local", "state"));
+        if (data is null || state is null)
+        {
+            return new EnginePaths(null, null,
+                "No home folder (HOME is unset and the password database names none), so progress is not saved in this run; " +
+                "--data-dir DIR names a folder to keep it in");
+        }
+
+        return new EnginePaths(Path.Combine(data, AppFolder), Path.Combine(state, AppFolder));
     }
+
+    // The XDG rules: a relative path in these variables is ignored.
+    private static string? Absolute(string? path) => string.IsNullOrWhiteSpace(path) || !Path.IsPathRooted(path) ? null : path;
 }

@@ -17,6 +17,8 @@ namespace CoopRush.Engine.Hosting;
 /// </summary>
 public sealed partial class GameEngine : IDisposable
 {
+    public const string LogFileName = "cooprush.log";
+
     private const double StepSlack = 1e-6;
 
     private readonly List<SceneObject> _roots = [];
@@ -39,14 +41,20 @@ public sealed partial class GameEngine : IDisposable
         options ??= new EngineOptions();
         Options = options;
         _throwOnHookError = options.ThrowOnHookError;
-        Log = new EngineLog(options.LogToConsole, options.StateFolder is null ? null : Path.Combine(options.StateFolder, "cooprush.log"), options.KeepLogLines);
+        Log = new EngineLog(options.LogToConsole, keepLines: options.KeepLogLines);
         var seed = options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
         Random = new RandomSource(seed);
         Log.Info($"Random seed {seed}");
         Time = new Clock();
         Scheduler = new Scheduler(Time, ReportHookError);
         Scenes = new SceneManager(this);
-        Settings = new SettingsStore(options.DataFolder, Log, options.UtcNow);
+        Settings = new SettingsStore(options.DataFolder, Log, options.UtcNow, options.ReadOnly);
+        if (options.StateFolder is not null && (options.DataFolder is null || Settings.HoldsFolder))
+        {
+            // Only the copy that owns the data folder keeps the log there: another copy would cut its log short.
+            Log.OpenFile(Path.Combine(options.StateFolder, LogFileName));
+        }
+
         var dataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "cooprush-memory");
         Services = new EngineServices(
             new DesktopDevice(dataFolder),
@@ -132,8 +140,10 @@ public sealed partial class GameEngine : IDisposable
             Time.InFixedStep = true;
             try
             {
+                Physics.BeginStepPoses();
                 Dispatch(_fixedUpdate, fixedStep: true);
                 Physics.Step(dt);
+                Physics.EndStepPoses();
             }
             finally
             {
@@ -151,6 +161,8 @@ public sealed partial class GameEngine : IDisposable
         }
 
         LastFrameSteps = steps;
+        // Bodies are drawn where they were this far into the step that the clock has not reached yet.
+        Physics.ApplyDrawPoses((float)(Time.Accumulator / Time.FixedDeltaTime), Time.FrameCount);
         Dispatch(_update, fixedStep: false);
         Scheduler.RunDue();
         draw?.Invoke();
@@ -188,6 +200,7 @@ public sealed partial class GameEngine : IDisposable
 
         ProcessDestroyQueue();
         Physics.Dispose();
+        Settings.Dispose();
         Log.Dispose();
     }
 

@@ -43,6 +43,12 @@ public sealed class InputState
     /// <summary>True when the UI took the current pointer press; the game (joystick included) then ignores it.</summary>
     public bool PointerCapturedByUi { get; set; }
 
+    /// <summary>
+    /// True for the rest of a frame in which a text field had the keyboard: keys then read as up for the game,
+    /// so typing a name never steers, jumps or triggers a shortcut.
+    /// </summary>
+    public bool KeyboardCapturedByUi { get; set; }
+
     /// <summary>Window size in pixels, as the host last reported it.</summary>
     public Vector2 ScreenSize { get; private set; } = new(1280, 720);
 
@@ -62,15 +68,15 @@ public sealed class InputState
     /// <summary>Below this the gamepad stick reads as zero.</summary>
     public float GamepadDeadZone { get; set; } = 0.2f;
 
-    public bool GetKey(Key key) => (uint)key < KeyCount && _held[(int)key];
+    public bool GetKey(Key key) => !KeyboardCapturedByUi && (uint)key < KeyCount && _held[(int)key];
 
     /// <summary>
     /// Pressed this frame. Inside a physics step it is also true for a press of a frame that ran no
     /// physics step, so a step never misses a press.
     /// </summary>
-    public bool GetKeyDown(Key key) => (uint)key < KeyCount && (_pressed[(int)key] || (InFixedStep && _carriedKeys[(int)key]));
+    public bool GetKeyDown(Key key) => !KeyboardCapturedByUi && (uint)key < KeyCount && (_pressed[(int)key] || (InFixedStep && _carriedKeys[(int)key]));
 
-    public bool GetKeyUp(Key key) => (uint)key < KeyCount && _released[(int)key];
+    public bool GetKeyUp(Key key) => !KeyboardCapturedByUi && (uint)key < KeyCount && _released[(int)key];
 
     public bool GetButton(GamepadButton button) => (uint)button < ButtonCount && _padHeld[(int)button];
 
@@ -225,7 +231,7 @@ public sealed class InputState
         _vertical = Math.Clamp(v + stick.Y + joy.Y, -1f, 1f);
     }
 
-    private bool Held(Key key) => _held[(int)key] || _pressed[(int)key];
+    private bool Held(Key key) => !KeyboardCapturedByUi && (_held[(int)key] || _pressed[(int)key]);
 
     /// <summary>Clears what was pressed, released or typed this frame.</summary>
     internal void EndFrame()
@@ -233,7 +239,7 @@ public sealed class InputState
         // A frame without a physics step hands its presses on to the next step.
         if (Engine.LastFrameSteps == 0)
         {
-            for (var i = 0; i < KeyCount; i++)
+            for (var i = 0; i < KeyCount && !KeyboardCapturedByUi; i++)
             {
                 _carriedKeys[i] |= _pressed[i];
             }
@@ -258,6 +264,7 @@ public sealed class InputState
         _typed.Clear();
         PointerPressed = false;
         PointerReleased = false;
+        KeyboardCapturedByUi = false;
         if (!PointerHeld)
         {
             PointerCapturedByUi = false;

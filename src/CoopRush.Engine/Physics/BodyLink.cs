@@ -1,3 +1,4 @@
+using System.Numerics;
 using CoopRush.Engine.Scenes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -37,6 +38,14 @@ internal sealed class BodyLink(LinkKind kind, JBody native, Transform source, lo
 
     /// <summary>Put the body where its transform is, without driving it there.</summary>
     public bool Fresh { get; set; } = true;
+
+    /// <summary>The source's world pose before the last physics step, and after it (for drawing in between).</summary>
+    public (Vector3 Position, Quaternion Rotation) Before { get; set; }
+
+    public (Vector3 Position, Quaternion Rotation) After { get; set; }
+
+    /// <summary>The source's version when <see cref="After"/> was taken; -1 before the first step.</summary>
+    public int PoseVersion { get; set; } = -1;
 
     /// <summary>A static link never moves by itself; trigger reports need at least one side that is not static.</summary>
     public bool IsStatic => Kind == LinkKind.Static;

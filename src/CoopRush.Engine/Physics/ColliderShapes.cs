@@ -51,3 +51,12 @@ internal sealed class ColliderOffset(Collider collider, bool isTrigger, RigidBod
 
     public RigidBodyShape Shape => this;
 }
+
+internal sealed class ColliderCylinder(Collider collider, bool isTrigger, float height, float radius) : CylinderShape(height, radius), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+
+    public bool IsTrigger { get; } = isTrigger;
+
+    public RigidBodyShape Shape => this;
+}

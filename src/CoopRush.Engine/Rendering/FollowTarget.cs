@@ -64,7 +64,8 @@ public sealed class FollowTarget : Component
             return false;
         }
 
-        var p = target.Position;
+        // The drawn position, so the camera moves as smoothly as the body it follows is drawn.
+        var p = target.DrawPosition;
         goal = p + Offset;
         if (ClampToBounds)
         {

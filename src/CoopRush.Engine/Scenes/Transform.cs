@@ -15,6 +15,9 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private long _drawFrame = -1;
+    private Vector3 _drawShift;
+    private Quaternion _drawTurn = Quaternion.Identity;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -87,6 +90,35 @@ public sealed class Transform
             return _localToWorld;
         }
     }
+
+    /// <summary>
+    /// Where to draw this transform this frame: its world matrix, except that a body moved by the physics steps
+    /// (and everything under it) is drawn between its last two step poses, so motion stays smooth whatever the
+    /// frame rate. Game logic reads <see cref="LocalToWorldMatrix"/> and <see cref="Position"/>, which this never changes.
+    /// </summary>
+    public Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            var world = LocalToWorldMatrix;
+            var frame = Object.Engine.Time.FrameCount;
+            for (var t = this; t is not null; t = t.Parent)
+            {
+                if (t._drawFrame == frame)
+                {
+                    // Turn about the body's own position, then shift: the body's draw pose, carried down to its parts.
+                    var p = t.Position;
+                    return world * Matrix4x4.CreateTranslation(-p) * Matrix4x4.CreateFromQuaternion(t._drawTurn) *
+                           Matrix4x4.CreateTranslation(p + t._drawShift);
+                }
+            }
+
+            return world;
+        }
+    }
+
+    /// <summary>The position that <see cref="DrawMatrix"/> draws at.</summary>
+    public Vector3 DrawPosition => DrawMatrix.Translation;
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -264,6 +296,14 @@ public sealed class Transform
         }
 
         _dirty = false;
+    }
+
+    /// <summary>This frame, draw the body shifted and turned from its world pose (physics interpolation).</summary>
+    internal void SetDrawOffset(Vector3 shift, Quaternion turn, long frame)
+    {
+        _drawShift = shift;
+        _drawTurn = turn;
+        _drawFrame = frame;
     }
 
     internal void DetachChildrenList(List<Transform> into) => into.AddRange(_children);

@@ -1,22 +1,30 @@
 using System.Globalization;
-using System.Text.Json;
+using System.Text;
 using CoopRush.Engine.Hosting;
 
 namespace CoopRush.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store: typed reads with a default and typed writes, all in memory;
-/// <see cref="Flush"/> writes one JSON file, atomically (temporary file, flushed to disk, renamed over the old one).
-/// A file that cannot be read is moved aside and the store starts empty, with a log line.
+/// <see cref="Flush"/> replaces one JSON file atomically (<see cref="StoredFile"/>).
+/// The store never loses what it could not read: a file with nothing usable is moved aside, a file with some
+/// bad entries is copied aside, and a file it could not read at all is never written over.
+/// While it lives, the store holds the lock on its folder, so a second copy of the game cannot save there.
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
-    private const int FormatVersion = 1;
 
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly Func<DateTimeOffset> _utcNow;
+    private readonly Func<string, byte[]> _readFile;
+    private FolderLock? _lock;
+    private byte[]? _loaded;
+    private string? _keptAside;
+    private string? _noSaving;
+    private bool _toldNoSaving;
     private bool _dirty;
 
     /// <summary>A store kept in memory only (tests, benchmarks).</summary>
@@ -25,38 +33,188 @@ public sealed class SettingsStore
     {
     }
 
-    /// <summary>A store persisted in <paramref name="folder"/>; reads the existing file at once.</summary>
-    public SettingsStore(string? folder, EngineLog log, Func<DateTimeOffset> utcNow)
+    /// <summary>
+    /// A store persisted in <paramref name="folder"/>; takes the folder's lock and reads the existing file at once.
+    /// With <paramref name="readOnly"/> it reads but never saves, and leaves the folder unlocked.
+    /// </summary>
+    public SettingsStore(string? folder, EngineLog log, Func<DateTimeOffset> utcNow, bool readOnly = false)
+        : this(folder, log, utcNow, StoredFile.ReadAll, readOnly)
+    {
+    }
+
+    /// <summary>Test seam: <paramref name="readFile"/> stands in for reading the file (as root, a test cannot make a file unreadable).</summary>
+    internal SettingsStore(string? folder, EngineLog log, Func<DateTimeOffset> utcNow, Func<string, byte[]> readFile, bool readOnly = false)
     {
         _log = log;
         _utcNow = utcNow;
+        _readFile = readFile;
         FilePath = folder is null ? null : Path.Combine(folder, FileName);
+        if (folder is null)
+        {
+            return;
+        }
+
+        if (readOnly)
+        {
+            _noSaving = "this run was asked not to save";
+            _log.Info($"Running without saving: {FilePath} is read and never written");
+        }
+        else
+        {
+            _lock = FolderLock.TryTake(folder, out var inUse, out var problem);
+            if (_lock is null)
+            {
+                FolderInUse = inUse;
+                _noSaving = inUse ? $"the data folder {folder} is in use by another copy of CoopRush" : $"cannot use the data folder {folder} ({problem})";
+                _log.Error($"{Capitalised(_noSaving)}; nothing will be saved in this run");
+            }
+        }
+
         Load();
     }
 
     public string? FilePath { get; }
+
+    /// <summary>True when another running copy of the game holds this store's folder.</summary>
+    public bool FolderInUse { get; }
+
+    /// <summary>True when this store owns its folder and may save there.</summary>
+    public bool HoldsFolder => _lock is not null;
+
+    /// <summary>Why this store will not save, or null when it will.</summary>
+    public string? NoSavingReason => _noSaving;
 
     /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the old one.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
     public int Count => _values.Count;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == SettingKind.Int ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == SettingKind.Float ? v.Float : defaultValue;
+        switch (v.Kind)
+        {
+            case SettingKind.Int:
+                return v.Int;
+            case SettingKind.Float when float.IsFinite(v.Float) && v.Float == MathF.Floor(v.Float) && v.Float is >= int.MinValue and < 2147483648f:
+                Converted(key, SettingValue.Of((int)v.Float), $"is stored as the float {Show(v.Float)}; read as the int {(int)v.Float}");
+                return (int)v.Float;
+            case SettingKind.Float:
+                Bad(key, $"holds the float {Show(v.Float)}, which is no int");
+                return defaultValue;
+            default:
+                TellOnce(key, $"'{key}' holds text where a number was asked for; reading the default");
+                return defaultValue;
+        }
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == SettingKind.String ? v.String! : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
 
-    public void SetInt(string key, int value) => Set(key, new SettingValue(SettingKind.Int, value, 0f, null));
+        switch (v.Kind)
+        {
+            case SettingKind.Float:
+                return v.Float;
+            case SettingKind.Int when (int)(float)v.Int == v.Int && v.Int != int.MaxValue:
+                Converted(key, SettingValue.Of((float)v.Int), $"is stored as the int {v.Int}; read as a float");
+                return v.Int;
+            case SettingKind.Int:
+                Bad(key, $"holds the int {v.Int}, which no float holds exactly");
+                return defaultValue;
+            default:
+                TellOnce(key, $"'{key}' holds text where a number was asked for; reading the default");
+                return defaultValue;
+        }
+    }
 
-    public void SetFloat(string key, float value) => Set(key, new SettingValue(SettingKind.Float, 0, value, null));
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
 
-    public void SetString(string key, string value) => Set(key, new SettingValue(SettingKind.String, 0, 0f, value ?? ""));
+        if (v.Kind == SettingKind.String)
+        {
+            return v.String!;
+        }
 
-    /// <summary>Writes every entry to the file now. Returns false (and logs) when the disk refuses.</summary>
+        TellOnce(key, $"'{key}' holds a number where text was asked for; reading the default");
+        return defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, SettingValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, SettingValue.Of(value));
+
+    /// <summary>Text that is not valid Unicode (a lone surrogate) is kept with U+FFFD in its place, as the file can hold it.</summary>
+    public void SetString(string key, string value) => Set(key, SettingValue.Of(WellFormed(value ?? "")));
+
+    /// <summary>
+    /// Keeps an int entry within <paramref name="min"/> to <paramref name="max"/>: a stored value outside is clamped now
+    /// (or replaced by <paramref name="outside"/> when given), with one log line. The game states its own keys' ranges;
+    /// the store knows none.
+    /// </summary>
+    public void Limit(string key, int min, int max, int? outside = null)
+    {
+        if (!_values.ContainsKey(key))
+        {
+            return;
+        }
+
+        var stored = GetInt(key, min);
+        if (!_values.ContainsKey(key))
+        {
+            return;
+        }
+
+        var kept = stored < min || stored > max ? outside ?? Math.Clamp(stored, min, max) : stored;
+        if (kept != stored)
+        {
+            _log.Warn($"The stored '{key}' was {stored}, outside {min} to {max}; using {kept}");
+            Set(key, SettingValue.Of(kept));
+        }
+    }
+
+    /// <summary>As <see cref="Limit(string, int, int)"/> for a float entry; NaN and the infinities are dropped, so reads give the default.</summary>
+    public void Limit(string key, float min, float max)
+    {
+        if (!_values.ContainsKey(key))
+        {
+            return;
+        }
+
+        var stored = GetFloat(key, float.NaN);
+        if (!_values.ContainsKey(key))
+        {
+            return;
+        }
+
+        if (!float.IsFinite(stored))
+        {
+            _log.Warn($"The stored '{key}' was {Show(stored)}; dropped it, so it reads as the default");
+            _values.Remove(key);
+            _dirty = true;
+            return;
+        }
+
+        var kept = Math.Clamp(stored, min, max);
+        if (kept != stored)
+        {
+            _log.Warn($"The stored '{key}' was {Show(stored)}, outside {Show(min)} to {Show(max)}; using {Show(kept)}");
+            Set(key, SettingValue.Of(kept));
+        }
+    }
+
+    /// <summary>Writes every entry to the file now. Returns false (and logs) when the disk refuses or this run may not save.</summary>
     public bool Flush()
     {
         if (FilePath is null)
@@ -65,20 +223,20 @@ public sealed class SettingsStore
             return true;
         }
 
-        var folder = Path.GetDirectoryName(FilePath)!;
-        var temp = FilePath + ".tmp";
-        try
+        if (_noSaving is not null)
         {
-            Directory.CreateDirectory(folder);
-            var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!_toldNoSaving)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                _toldNoSaving = true;
+                _log.Warn($"Not saving the settings: {_noSaving}");
             }
 
-            BeforeReplace?.Invoke(temp);
-            File.Move(temp, FilePath, overwrite: true);
+            return false;
+        }
+
+        try
+        {
+            StoredFile.WriteAtomically(FilePath, SettingsFile.Serialize(_values), BeforeReplace);
             _dirty = false;
             return true;
         }
@@ -98,6 +256,14 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Lets go of the folder's lock; the values stay readable.</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+        _noSaving ??= "the store was closed";
+    }
+
     private void Set(string key, SettingValue value)
     {
         if (key is null)
@@ -105,191 +271,190 @@ public sealed class SettingsStore
             return;
         }
 
-        _values[key] = value;
+        _values[WellFormed(key)] = value;
         _dirty = true;
-    }
-
-    private byte[] Serialize()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("entries");
-            foreach (var (key, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                w.WriteStartObject(key);
-                switch (v.Kind)
-                {
-                    case SettingKind.Int:
-                        w.WriteString("kind", "int");
-                        w.WriteNumber("value", v.Int);
-                        break;
-                    case SettingKind.Float:
-                        w.WriteString("kind", "float");
-                        if (float.IsFinite(v.Float))
-                        {
-                            w.WriteNumber("value", v.Float);
-                        }
-                        else
-                        {
-                            w.WriteString("value", v.Float.ToString(CultureInfo.InvariantCulture));
-                        }
-
-                        break;
-                    default:
-                        w.WriteString("kind", "string");
-                        w.WriteString("value", v.String);
-                        break;
-                }
-
-                w.WriteEndObject();
-            }
-
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-
-        return buffer.ToArray();
     }
 
     private void Load()
     {
-        if (FilePath is null)
+        var path = FilePath!;
+        if (_noSaving is null)
         {
-            return;
+            StoredFile.RemoveStaleTemps(path);
         }
 
-        var stale = FilePath + ".tmp";
-        if (File.Exists(stale))
+        switch (StoredFile.Look(path))
         {
-            // Left by a save that never reached its rename; the real file is still whole.
-            TryDelete(stale);
+            case StoredFile.Presence.Missing:
+                _log.Info($"No settings file yet at {path}; starting from defaults");
+                return;
+            case StoredFile.Presence.Folder:
+                Unreadable($"{path} is a folder, not a settings file");
+                return;
+            case StoredFile.Presence.NotRegular:
+                Unreadable($"{path} is not a regular file (a pipe or a device)");
+                return;
         }
 
-        if (!File.Exists(FilePath))
-        {
-            _log.Info($"No settings file yet at {FilePath}; starting from defaults");
-            return;
-        }
-
-        string? problem;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            problem = Parse(bytes);
+            _loaded = _readFile(path);
+        }
+        catch (InvalidDataException e)
+        {
+            MoveAside($"too big: {e.Message}");
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not read the settings file {FilePath}: {e.Message}; starting from defaults for this run");
+            Unreadable($"could not read {path}: {e.Message}");
             return;
         }
 
-        if (problem is null)
+        var contents = SettingsFile.Parse(_loaded);
+        if (contents.Unusable is not null)
         {
-            _log.Info($"Settings loaded from {FilePath} ({_values.Count} entries)");
+            MoveAside(contents.Unusable);
             return;
         }
 
-        _values.Clear();
+        foreach (var (key, value) in contents.Values)
+        {
+            _values[key] = value;
+        }
+
+        foreach (var note in contents.Notes)
+        {
+            _log.Warn(note);
+        }
+
+        _log.Info($"Settings loaded from {path} ({_values.Count} entries)");
+        if (contents.Dropped.Count > 0)
+        {
+            var kept = KeepCopyAside();
+            _log.Warn($"The settings file {path} had bad entries; dropped {string.Join(", ", contents.Dropped)} and kept the rest{kept}");
+        }
+
+        // Rewrite the file at the next save, so the bad entries and odd kinds are not met again.
+        _dirty = contents.Dropped.Count > 0 || contents.Notes.Count > 0;
+    }
+
+    private void Unreadable(string why)
+    {
+        // Whatever is there may hold the player's progress: never write over it.
+        _noSaving ??= $"{why}; it is left as it is";
+        _log.Error($"The settings could not be read: {why}. Starting from defaults and not saving in this run, so the file is left as it is");
+    }
+
+    private void MoveAside(string problem)
+    {
+        var path = FilePath!;
+        var aside = AsideName();
+        if (_noSaving is not null)
+        {
+            _log.Error($"The settings file {path} is unreadable ({problem}); started from defaults and left it as it is");
+            return;
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            _keptAside = aside;
+            _log.Warn($"The settings file {path} is unreadable ({problem}); kept it as {aside} and started from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _noSaving = $"the unreadable settings file could not be moved aside ({e.Message})";
+            _log.Error($"The settings file {path} is unreadable ({problem}) and could not be moved aside ({e.Message}); started from defaults without saving");
+        }
+    }
+
+    private void Converted(string key, SettingValue value, string how)
+    {
+        _values[key] = value;
+        _dirty = true;
+        TellOnce(key, $"'{key}' {how}");
+    }
+
+    private void Bad(string key, string what)
+    {
+        _values.Remove(key);
+        _dirty = true;
+        var kept = KeepCopyAside();
+        TellOnce(key, $"'{key}' {what}; dropped it, so it reads as the default{kept}");
+    }
+
+    /// <summary>Keeps one copy of the file as it was read, the first time anything in it is found bad.</summary>
+    private string KeepCopyAside()
+    {
+        if (_keptAside is not null)
+        {
+            return $" (the file as it was is kept as {_keptAside})";
+        }
+
+        if (_loaded is null || _noSaving is not null)
+        {
+            return "";
+        }
+
+        var aside = AsideName();
+        try
+        {
+            using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write))
+            {
+                stream.Write(_loaded);
+                stream.Flush(flushToDisk: true);
+            }
+
+            _keptAside = aside;
+            return $" (the file as it was is kept as {aside})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a copy, saving would lose the dropped entries for good.
+            _noSaving = $"could not keep a copy of the settings file ({e.Message})";
+            return $"; could not keep a copy ({e.Message}), so nothing will be saved in this run";
+        }
+    }
+
+    private string AsideName()
+    {
         var aside = $"{FilePath}.corrupt-{_utcNow().UtcDateTime.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture)}";
-        for (var n = 1; File.Exists(aside); n++)
+        var name = aside;
+        for (var n = 1; Path.Exists(name); n++)
         {
-            aside = $"{aside.Split('~')[0]}~{n}";
+            name = $"{aside}~{n}";
         }
 
-        try
-        {
-            File.Move(FilePath, aside);
-            _log.Warn($"The settings file {FilePath} is unreadable ({problem}); kept it as {aside} and started from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"The settings file {FilePath} is unreadable ({problem}) and could not be moved aside ({e.Message}); started from defaults");
-        }
+        return name;
     }
 
-    private string? Parse(byte[] bytes)
+    private void TellOnce(string key, string line)
     {
-        JsonDocument doc;
-        try
+        if (_told.Add(key))
         {
-            doc = JsonDocument.Parse(bytes);
+            _log.Warn(line);
         }
-        catch (JsonException e)
-        {
-            return "not JSON: " + e.Message;
-        }
-
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var entries) ||
-                entries.ValueKind != JsonValueKind.Object)
-            {
-                return "no \"entries\" object";
-            }
-
-            foreach (var entry in entries.EnumerateObject())
-            {
-                var problem = ParseEntry(entry.Name, entry.Value);
-                if (problem is not null)
-                {
-                    return problem;
-                }
-            }
-        }
-
-        return null;
     }
 
-    private string? ParseEntry(string key, JsonElement e)
+    private static string WellFormed(string text)
     {
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("kind", out var kind) ||
-            kind.ValueKind != JsonValueKind.String || !e.TryGetProperty("value", out var value))
+        var span = text.AsSpan();
+        if (!span.ContainsAnyInRange('\uD800', '\uDFFF'))
         {
-            return $"entry '{key}' has no kind and value";
+            return text;
         }
 
-        switch (kind.GetString())
+        var sb = new StringBuilder(text.Length);
+        foreach (var rune in text.EnumerateRunes())
         {
-            case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
-                _values[key] = new SettingValue(SettingKind.Int, i, 0f, null);
-                return null;
-            case "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f):
-                _values[key] = new SettingValue(SettingKind.Float, 0, f, null);
-                return null;
-            case "float" when value.ValueKind == JsonValueKind.String &&
-                              float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var nf):
-                _values[key] = new SettingValue(SettingKind.Float, 0, nf, null);
-                return null;
-            case "string" when value.ValueKind == JsonValueKind.String:
-                _values[key] = new SettingValue(SettingKind.String, 0, 0f, value.GetString());
-                return null;
-            default:
-                return $"entry '{key}' holds a value of the wrong kind";
+            sb.Append(rune.ToString());
         }
+
+        return sb.ToString();
     }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Harmless: the next save overwrites it.
-        }
-    }
+    private static string Show(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
-    private enum SettingKind
-    {
-        Int,
-        Float,
-        String,
-    }
-
-    private readonly record struct SettingValue(SettingKind Kind, int Int, float Float, string? String);
+    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 }

@@ -23,6 +23,9 @@ public sealed class InputField : Selectable
     /// <summary>Called with the text when Enter is pressed in the field.</summary>
     public event Action<string>? OnSubmit;
 
+    /// <summary>Called when Escape is pressed in the field, before it lets the keyboard go.</summary>
+    public event Action? OnCancel;
+
     /// <summary>Called with the text when the field loses the keyboard.</summary>
     public event Action<string>? OnEndEdit;
 
@@ -147,6 +150,7 @@ public sealed class InputField : Selectable
         }
         else if (input.GetKeyDown(Key.Escape))
         {
+            Ui.Invoke(this, OnCancel);
             Blur();
         }
     }

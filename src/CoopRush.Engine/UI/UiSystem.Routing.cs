@@ -118,6 +118,8 @@ public sealed partial class UiSystem
         if (field is not null && field.IsInteractable)
         {
             field.Edit(input, Clipboard);
+            // The field had this frame's keys, Enter and Escape included: nothing else gets them.
+            input.KeyboardCapturedByUi = true;
         }
         else if (_focused is not null && field is null)
         {

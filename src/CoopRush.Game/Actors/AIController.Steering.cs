@@ -72,7 +72,14 @@ public sealed partial class AIController
 
         var x = Random.Range(-PatrolHalfSize, PatrolHalfSize);
         var z = Random.Range(-PatrolHalfSize, PatrolHalfSize);
-        TargetPoints.Transform.Position = new Vector3(x, PatrolHeight, z);
+        var point = new Vector3(x, PatrolHeight, z);
+        if (Alive.Or(PatrolLanes) is { } lanes)
+        {
+            // The same two draws place the point along the belts, so the faces come to meet the player.
+            point = lanes.PatrolPoint(x / PatrolHalfSize, z / PatrolHalfSize) with { Y = PatrolHeight };
+        }
+
+        TargetPoints.Transform.Position = point;
         TargetPointSet = true;
         SetPatrol = false;
         TargetBall = TargetPoints;

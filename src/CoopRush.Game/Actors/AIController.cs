@@ -103,6 +103,9 @@ public sealed partial class AIController : CharacterMotor
     /// <summary>What the last obstacle probe met.</summary>
     public RaycastHit Hit;
 
+    /// <summary>The conveyor of a face layout, when one is played: patrol points then lie along its lanes.</summary>
+    public ConveyorLayout? PatrolLanes;
+
     public override MotorSettings Motor => MotorSettings.Computer;
 
     /// <summary>Straight-line distance from the player to a marker; 0 for a marker that is missing.</summary>

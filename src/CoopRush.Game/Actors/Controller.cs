@@ -24,6 +24,9 @@ public sealed class Controller : CharacterMotor
     // The sensor that lists the hens in front of the player.
     private FieldOfView? _sensor;
 
+    // The wait that re-enables the button after the latest grab.
+    private Routine? _throwWait;
+
     /// <summary>The hen in the hands.</summary>
     public SceneObject? Target;
 
@@ -79,6 +82,12 @@ public sealed class Controller : CharacterMotor
     /// <summary>The grab moment of the catching animation.</summary>
     public void CatchFace()
     {
+        // A catch called off (or one that already has its hen) grabs nothing.
+        if (!IsCatching || Alive.Is(Target))
+        {
+            return;
+        }
+
         var sensor = _sensor;
         if (sensor is null || sensor.visibleTargets.Count == 0)
         {
@@ -100,20 +109,32 @@ public sealed class Controller : CharacterMotor
             button.Interactable = false;
         }
 
-        StartRoutine(WaitForThrow());
+        StopRoutine(_throwWait);
+        _throwWait = StartRoutine(WaitForThrow());
     }
 
-    /// <summary>Re-enables the button as "THROW" 0.75 s of game time after a grab.</summary>
+    /// <summary>
+    /// Re-enables the button 0.75 s of game time after a grab: as "THROW" while the hen is still in the
+    /// hands, as "CATCH" when it has gone meanwhile.
+    /// </summary>
     public IEnumerator WaitForThrow()
     {
         yield return Wait.Seconds(ThrowDelay);
+        _throwWait = null;
         var button = CatchButton();
         if (button is not null)
         {
             button.Interactable = true;
         }
 
-        ShowButton("THROW", UIHandler.Instance?.ThrowColor);
+        if (Alive.Is(Target))
+        {
+            ShowButton("THROW", UIHandler.Instance?.ThrowColor);
+        }
+        else
+        {
+            ShowButton("CATCH", UIHandler.Instance?.CatchColor);
+        }
     }
 
     /// <summary>The release moment of the throwing animation: the hen drops from the hands.</summary>
@@ -153,6 +174,12 @@ public sealed class Controller : CharacterMotor
 
     protected override void OnUpdate()
     {
+        // The pause menu has the keys while it is up.
+        if (PauseMenu.MatchPaused)
+        {
+            return;
+        }
+
         if (GettheDirection)
         {
             FaceCatchTarget();

@@ -71,6 +71,9 @@ public sealed partial class GameHandler : Component
     /// <summary>The alternative arena layouts; exactly one is active in a match.</summary>
     public SceneObject[] Levels = [];
 
+    /// <summary>The name of the layout every match of this scene plays; empty: one drawn at random.</summary>
+    public string FixedLevel = "";
+
     /// <summary>The object carrying the chosen layout's surface hen sensor.</summary>
     public SceneObject? MainSurface;
 
@@ -217,6 +220,19 @@ public sealed partial class GameHandler : Component
     private void PickLayout()
     {
         var k = Random.Range(0, Levels.Length);
+        if (FixedLevel.Length > 0)
+        {
+            var fixedAt = Array.FindIndex(Levels, l => Alive.Is(l) && l.Name == FixedLevel);
+            if (fixedAt >= 0)
+            {
+                k = fixedAt;
+            }
+            else
+            {
+                Log.Warn($"No layout named '{FixedLevel}'; a random one is played");
+            }
+        }
+
         for (var i = 0; i < Levels.Length; i++)
         {
             var level = Levels[i];

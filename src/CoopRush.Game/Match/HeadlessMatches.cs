@@ -16,6 +16,9 @@ public static class HeadlessMatches
 {
     public const float FrameDelta = 1f / 60f;
 
+    /// <summary>The exit code when a match did not end or its results did not pay: a script must not take that run as good.</summary>
+    public const int UnfinishedExitCode = 5;
+
     // Far beyond a 60-second match with its countdown; a match that never ends is reported as it stands.
     private const int MaxFramesPerMatch = 60 * 60 * 10;
 
@@ -30,6 +33,7 @@ public static class HeadlessMatches
             return 1;
         }
 
+        var unfinished = false;
         for (var i = 1; i <= matches; i++)
         {
             var frames = 0;
@@ -41,7 +45,8 @@ public static class HeadlessMatches
 
             if (GameHandler.Instance is not { GameCompleted: true })
             {
-                engine.Log.Warn($"Match {i} did not end within {MaxFramesPerMatch} frames");
+                engine.Log.Error($"Match {i} did not end within {MaxFramesPerMatch} frames");
+                unfinished = true;
             }
 
             // One more frame, so the score board has seen the final counts of the ended match; then on
@@ -56,7 +61,8 @@ public static class HeadlessMatches
 
             if (ResultHandler.Instance is not { AddRewards: true })
             {
-                engine.Log.Warn($"The results of match {i} did not pay within {MaxFramesForResults} frames");
+                engine.Log.Error($"The results of match {i} did not pay within {MaxFramesForResults} frames");
+                unfinished = true;
             }
 
             output.WriteLine(Report(engine, i));
@@ -84,7 +90,7 @@ public static class HeadlessMatches
         }
 
         engine.Shutdown();
-        return 0;
+        return unfinished ? UnfinishedExitCode : 0;
     }
 
     /// <summary>The JSON line of the match that has just ended.</summary>
@@ -93,6 +99,7 @@ public static class HeadlessMatches
         var match = GameHandler.Instance;
         var board = ScoreHandler.Instance;
         var layout = "";
+        var conveyor = false;
         if (match is not null)
         {
             foreach (var level in match.Levels)
@@ -100,6 +107,7 @@ public static class HeadlessMatches
                 if (level is { IsDestroyed: false, ActiveSelf: true })
                 {
                     layout = level.Name;
+                    conveyor = level.GetComponentInChildren<Arena.FaceSpawner>(includeInactive: true) is not null;
                     break;
                 }
             }
@@ -108,6 +116,7 @@ public static class HeadlessMatches
         var sb = new StringBuilder();
         sb.Append("{\"match\": ").Append(index.ToString(CultureInfo.InvariantCulture));
         sb.Append(", \"layout\": ").Append(JsonSerializer.Serialize(layout));
+        sb.Append(", \"conveyor\": ").Append(conveyor ? "true" : "false");
         sb.Append(", \"scores\": {");
         var winners = new List<string>();
         var first = true;

@@ -50,30 +50,14 @@ public sealed class ResultsTag : Component
     {
         var camera = Rendering.MainCamera;
         var rect = GetComponent<RectTransform>();
-        var parent = Transform.Parent?.Object.GetComponent<RectTransform>();
-        if (camera is null || rect is null || parent is null || !Alive.Is(Anchor?.Object))
-        {
-            return;
-        }
-
-        var area = parent.ScreenRect;
-        var unit = parent.PixelScale;
-        if (unit.X <= 0f || unit.Y <= 0f)
+        if (camera is null || rect is null || !Alive.Is(Anchor?.Object))
         {
             return;
         }
 
         var point = Anchor.TransformPoint(LocalPoint);
         point.Y = MathF.Max(point.Y, MinimumHeight);
-        var screen = camera.WorldToScreenPoint(point, Ui.ScreenSize);
-        if (!float.IsFinite(screen.X) || !float.IsFinite(screen.Y))
-        {
-            return;
-        }
-
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2((screen.X - area.X) / unit.X, (area.Y + area.Height - screen.Y) / unit.Y) + ScreenOffset;
+        WorldPin.Place(rect, camera, point, ScreenOffset, Ui.ScreenSize);
     }
 
     private void Tint()

@@ -38,7 +38,9 @@ public sealed class UIHandler : Component
 
     protected override void OnStart()
     {
-        var count = Settings.GetInt(SettingsKeys.GamePlayCount, 0) + 1;
+        // Saturates: a count that wrapped to a negative number would restart the milestones.
+        var stored = Settings.GetInt(SettingsKeys.GamePlayCount, 0);
+        var count = stored == int.MaxValue ? stored : stored + 1;
         Settings.SetInt(SettingsKeys.GamePlayCount, count);
         Settings.Flush();
         FacebookAnalytics.instance?.LogAppEvent(count);

@@ -3,6 +3,7 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Physics;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
+using CoopRush.Game.Arena;
 using CoopRush.Game.Assets.Models;
 
 namespace CoopRush.Game.Scenes;
@@ -10,7 +11,8 @@ namespace CoopRush.Game.Scenes;
 /// <summary>
 /// The round arena: a grass plate of radius 5.4 on the ground layer, a low rim that nobody passes, and the
 /// rim band (<c>RingArea</c>) with its five material slots. The pens sit on the rim in the four corners,
-/// so the rim leaves a gap for each.
+/// so the rim leaves a gap for each. The ground ends under the rim and the pens; the rim and the pens'
+/// fences are walled, invisibly above their look, well over jump height; whoever still gets out is put back.
 /// </summary>
 public static class ArenaBuilder
 {
@@ -19,16 +21,43 @@ public static class ArenaBuilder
     public const float RimThickness = 0.2f;
     public const float RimHeight = 0.3f;
 
+    /// <summary>How high the rim and the pen fences stop a player: a jump's feet rise about 0.6.</summary>
+    public const float WallHeight = 2f;
+
+    // Half the width of the ground under a pen: out to the outer face of its fences.
+    private const float PenGroundHalf = (CatchBoxPrefab.Size / 2f) + 0.1f;
+
     /// <summary>Builds the arena and returns the ring renderer.</summary>
     public static MeshRenderer Build(GameEngine engine, FarmMaterials m)
     {
         var arena = engine.CreateObject("Arena");
 
-        // One flat slab under everything, pens included, so nothing falls off where the plate is round.
+        // The ground: round out to the rim's outer face, and square under each pen, whose outer corner lies past the rim.
         var ground = engine.CreateObject("Ground", arena.Transform);
         ground.Layer = GroundLayer;
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(14f, 1f, 14f));
+        ground.AddComponent<CylinderCollider>(c =>
+        {
+            c.Radius = Radius + RimThickness;
+            c.Height = 1f;
+        });
+        var pens = new List<Vector3>();
+        foreach (var colour in MatchScene.PlayerOrder)
+        {
+            var centre = CatchBoxPrefab.PositionOf(colour);
+            pens.Add(centre);
+            var under = engine.CreateObject("PenGround", arena.Transform);
+            under.Layer = GroundLayer;
+            under.Transform.LocalPosition = centre + new Vector3(0f, -0.5f, 0f);
+            under.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f * PenGroundHalf, 1f, 2f * PenGroundHalf));
+        }
+
+        arena.AddComponent<ArenaBounds>(b =>
+        {
+            b.Radius = Radius + RimThickness;
+            b.PenCentres = [.. pens];
+            b.PenHalfSize = PenGroundHalf;
+        });
 
         var plate = engine.CreateObject("Floor", arena.Transform);
         plate.Layer = GroundLayer;
@@ -76,9 +105,9 @@ public static class ArenaBuilder
             }
 
             var wall = engine.CreateObject("Rim", ring.Transform);
-            wall.Transform.LocalPosition = new Vector3(x, 0.4f, z);
+            wall.Transform.LocalPosition = new Vector3(x, WallHeight / 2f, z);
             wall.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
-            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(length, 0.8f, RimThickness));
+            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(length, WallHeight, RimThickness));
         }
     }
 }

@@ -21,6 +21,7 @@ public static class CatchBoxPrefab
     public const float HenSensorRadius = 0.95f;
     public const float PlayerSensorRadius = 1.3f;
     public const float SensorAngle = 359f;
+    public const float SymbolSize = 0.9f;
 
     /// <summary>The corner of a colour: the signs of x and z of its pen.</summary>
     public static Vector2 CornerOf(FaceColor.FaceColors colour) => colour switch
@@ -64,6 +65,11 @@ public static class CatchBoxPrefab
             r.SharedMaterial = floor;
         });
 
+        // The colour's symbol on the pen floor, in the colour itself.
+        var symbol = engine.CreateObject("Symbol", pen.Transform);
+        symbol.AddComponent<Projector>(p => p.Size = new Vector2(SymbolSize, SymbolSize));
+        symbol.AddComponent<ColourSymbol>(s => s.FaceColors = colour);
+
         var hens = engine.CreateObject("HenSensor", pen.Transform);
         hens.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         hens.AddComponent<HenOfView>(s =>
@@ -102,10 +108,11 @@ public static class CatchBoxPrefab
         var fence = pen.Engine.CreateObject(name, pen.Transform);
         fence.Transform.LocalPosition = position;
         fence.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
+        // Walled well above its rails, so no jump clears it.
         fence.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(Size + 0.08f, 0.5f, 0.08f);
-            c.Center = new Vector3(0f, 0.25f, 0f);
+            c.Size = new Vector3(Size + 0.08f, ArenaBuilder.WallHeight, 0.08f);
+            c.Center = new Vector3(0f, ArenaBuilder.WallHeight / 2f, 0f);
         });
         ModelParts.Part(fence, "RailLow", Rail, m.Wood, new Vector3(0f, 0.14f, 0f), Vector3.One);
         ModelParts.Part(fence, "RailHigh", Rail, m.Wood, new Vector3(0f, 0.32f, 0f), Vector3.One);

@@ -78,6 +78,7 @@ public static class CharacterScene
 
         CharacterSceneUi.Button(scene, canvas, BackLabel, CharacterSceneUi.Owned, Vector2.Zero, new Vector2(40f, 40f), new Vector2(260f, 96f), Vector2.Zero, 48f)
             .Button.OnClick += () => transition.PerformTransition(SceneNames.Menu);
+        CharacterProfile.Build(scene, canvas, shop, transition);
         var play = CharacterSceneUi.Button(scene, canvas, PlayLabel, CharacterSceneUi.Worn, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(300f, 110f), new Vector2(1f, 0f), 60f).Button;
         BuildPlay(scene, canvas, play);
         engine.Log.Info("Character screen ready");

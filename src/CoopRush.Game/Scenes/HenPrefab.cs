@@ -98,6 +98,7 @@ public static class HenPrefab
 
         var parts = HenModel.Build(hen, m);
         hen.AddComponent<HenHandler>(h => h.CenterPoints = eye);
+        hen.AddComponent<ReturnToStart>();
         hen.AddComponent<HenWaddle>(w =>
         {
             w.Body = parts.Body;

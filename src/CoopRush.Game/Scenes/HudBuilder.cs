@@ -50,14 +50,24 @@ public static class HudBuilder
         {
             var colour = ChipOrder[i];
             var chip = Element(engine, colour + "Chip", main, new Vector2(0.5f, 1f), new Vector2(xs[i], -30f), new Vector2(190f, 92f), new Vector2(0.5f, 1f));
+            var yours = colour == FaceColor.FaceColors.Purple;
             chip.AddComponent<Image>(img =>
             {
                 img.Color = Color.White.WithAlpha(0.75f);
                 img.CornerRadius = 24f;
-                img.OutlineWidth = 3f;
-                img.OutlineColor = new Color(1f, 1f, 1f, 0.9f);
+                // The human player's chip stands out with a gold rim and a "YOU" tab.
+                img.OutlineWidth = yours ? 7f : 3f;
+                img.OutlineColor = yours ? PlayerMarks.YouGold : new Color(1f, 1f, 1f, 0.9f);
             });
-            chips[colour] = (chip, Label(engine, "Score", chip, "0", 54f));
+            PlayerMarks.Symbol(engine, chip, colour, new Vector2(0f, 0.5f), new Vector2(42f, 0f), 50f);
+            var score = Label(engine, "Score", chip, "0", 54f);
+            score.GetComponent<RectTransform>()!.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(28f, 0f), new Vector2(-56f, 0f));
+            if (yours)
+            {
+                PlayerMarks.YouTab(engine, chip, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(0.5f, 1f), new Vector2(110f, 44f));
+            }
+
+            chips[colour] = (chip, score);
         }
 
         // The host draws and reads the joystick itself; this object only says when it is there.

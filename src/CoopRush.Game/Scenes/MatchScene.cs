@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoopRush.Engine.Animation;
 using CoopRush.Engine.Audio;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Rendering;
@@ -25,9 +26,13 @@ public static class MatchScene
     public static readonly IReadOnlyList<FaceColor.FaceColors> PlayerOrder =
         [FaceColor.FaceColors.Purple, FaceColor.FaceColors.Yellow, FaceColor.FaceColors.Blue, FaceColor.FaceColors.Red];
 
+    /// <summary>Every layout of the match, in the order of <c>GameHandler.Levels</c>.</summary>
+    public static readonly IReadOnlyList<string> LayoutNames = [.. LayoutBuilders.Names, FactoryLayout.PaintFactory];
+
     public static void Build(SceneContext scene) => Build(scene.Engine);
 
-    public static void Build(GameEngine engine)
+    /// <summary>Builds the match; with <paramref name="layout"/>, the name of one of <see cref="LayoutNames"/>, every match plays that layout.</summary>
+    public static void Build(GameEngine engine, string? layout = null)
     {
         var m = new FarmMaterials();
         HenPrefab.LetHensPass(engine);
@@ -45,7 +50,8 @@ public static class MatchScene
         }
 
         var hen = HenPrefab.Create(m, [.. Enumerable.Range(0, HenCalls.Variants).Select(HenCalls.Call)]);
-        var levels = LayoutBuilders.BuildAll(engine, m, hen);
+        var factory = FactoryLayout.Build(engine);
+        SceneObject[] levels = [.. LayoutBuilders.BuildAll(engine, m, hen), factory.Object];
 
         var players = new List<SceneObject>();
         var centre = PlayerPrefab.ArenaCentre(engine);
@@ -59,22 +65,34 @@ public static class MatchScene
 
         var human = players.Select(p => p.GetComponent<Controller>()).First(c => c is not null)!;
         var camera = CameraRig.Build(engine, human.Transform);
+        NamePlateBuilder.Build(engine, human.Object);
 
         var hud = HudBuilder.Build(engine);
         hud.CatchButton.OnClick += human.Catching;
-        CountdownOverlay.Build(engine, hud.Handler.MainPanels!);
+        PlayerMarks.Marker(engine, hud.Handler.Object, human.Transform);
+        var countdown = CountdownOverlay.Build(engine, hud.Handler.MainPanels!);
+        ControlHintsBuilder.Build(engine, countdown.CountdownPopup!);
+        PauseMenuBuilder.Build(engine, countdown.CountdownPopup?.GetComponent<Animator>() is { } countdownAnimation ? [countdownAnimation] : []);
         foreach (var (colour, box) in boxes)
         {
             var (chip, score) = hud.Chips[colour];
             box.ScoreText = score;
             box.ButtonUI = chip;
+            chip.AddComponent<ScoreChip>(c =>
+            {
+                c.FaceColor = colour;
+                c.ScoreText = score;
+            });
         }
+
+        FactoryLayout.AttachCatchers(factory, players, hud.Chips.ToDictionary(c => c.Key, c => c.Value.Chip));
 
         var results = ResultsStage.Build(engine, camera, hud.Handler.GameCompletes);
         var manager = engine.CreateObject("GameManager");
         var match = manager.AddComponent<GameHandler>(g =>
         {
             g.Levels = levels;
+            g.FixedLevel = layout ?? "";
             g.TotalPlayers = [.. players];
             g.TotalMaterials = pool;
             g.TotalSliderMaterials = pens;

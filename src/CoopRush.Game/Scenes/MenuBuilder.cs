@@ -34,7 +34,7 @@ public static class MenuBuilder
         var engine = scene.Engine;
         BuildMusic(scene);
 
-        var canvas = scene.CreateObject("MenuCanvas");
+        var canvas = scene.CreateObject(PopupHandler.CanvasName);
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>(r => r.Stretch());
         var transition = canvas.AddComponent<SceneTransition>();

@@ -3,6 +3,7 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Physics;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Actors;
+using CoopRush.Game.Arena;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
 
@@ -91,6 +92,7 @@ public static class PlayerPrefab
         player.Transform.Position = position;
         // Facing the middle of the arena.
         player.Transform.Rotation = Rotations.Euler(0f, Rotations.YawOf(-position with { Y = 0f }), 0f);
+        player.AddComponent<ReturnToStart>();
         return CharacterPrefab.Build(player, m.Neutral);
     }
 

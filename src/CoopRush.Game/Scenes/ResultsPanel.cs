@@ -24,8 +24,8 @@ public static class ResultsPanel
     public const string CharacterLabel = "Character";
 
     private static readonly Color Coin = Color.FromHex("#FFC93C");
-    private static readonly Color Gold = Color.FromHex("#F2A93B");
-    private static readonly Color Slate = Color.FromHex("#46587A");
+    internal static readonly Color Gold = Color.FromHex("#F2A93B");
+    internal static readonly Color Slate = Color.FromHex("#46587A");
 
     /// <summary>The parts the stage wires to the results.</summary>
     public sealed record Screen(
@@ -64,16 +64,23 @@ public static class ResultsPanel
     // On top of the bar, rising with it once the bar stands taller than the figure in front of it.
     private static Text ScoreTag(GameEngine engine, SceneObject panel, FaceColor.FaceColors colour, SceneObject bar, MeshRenderer? renderer, Animator? dance)
     {
-        var plate = HudBuilder.Element(engine, colour + "Score", panel, Vector2.Zero, Vector2.Zero, new Vector2(176f, 84f), new Vector2(0.5f, 0f));
+        var plate = HudBuilder.Element(engine, colour + "Score", panel, Vector2.Zero, Vector2.Zero, new Vector2(224f, 84f), new Vector2(0.5f, 0f));
         var image = plate.AddComponent<Image>(i =>
         {
             i.CornerRadius = 28f;
             i.OutlineWidth = 3f;
             i.RaycastTarget = false;
         });
+        PlayerMarks.Symbol(engine, plate, colour, new Vector2(0f, 0.5f), new Vector2(44f, 0f), 50f);
         var text = HudBuilder.Label(engine, "Value", plate, ResultHandler.FormatScore(0f), 58f);
+        text.GetComponent<RectTransform>()!.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(26f, 0f), new Vector2(-52f, 0f));
         text.OutlineWidth = 4f;
         text.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        if (colour == FaceColor.FaceColors.Purple)
+        {
+            PlayerMarks.YouTab(engine, plate, new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(0.5f, 0f), new Vector2(110f, 44f));
+        }
+
         plate.AddComponent<ResultsTag>(t =>
         {
             t.Anchor = bar.Transform;
@@ -99,6 +106,11 @@ public static class ResultsPanel
             i.RaycastTarget = false;
         });
         var text = HudBuilder.Label(engine, "Name", plate, "", 30f);
+        if (colour == FaceColor.FaceColors.Purple)
+        {
+            PlayerMarks.YouTab(engine, plate, new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(0.5f, 1f), new Vector2(96f, 40f));
+        }
+
         plate.AddComponent<ResultsTag>(t =>
         {
             t.Anchor = figure.Transform;
@@ -187,7 +199,8 @@ public static class ResultsPanel
         return (restart, home, character);
     }
 
-    private static Button Button(GameEngine engine, SceneObject row, string label, Vector2 anchor, Vector2 at, float width, Color colour)
+    /// <summary>A big rounded button of the match's screens, 116 high, placed by its anchor (which is also its pivot).</summary>
+    internal static Button Button(GameEngine engine, SceneObject row, string label, Vector2 anchor, Vector2 at, float width, Color colour)
     {
         var obj = HudBuilder.Element(engine, label, row, anchor, at, new Vector2(width, 116f), anchor);
         var face = obj.AddComponent<Image>(i =>

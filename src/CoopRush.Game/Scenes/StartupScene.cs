@@ -1,12 +1,15 @@
 using System.Numerics;
+using CoopRush.Engine.Physics;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
+using CoopRush.Game.Assets.Models;
 
 namespace CoopRush.Game.Scenes;
 
 /// <summary>
 /// The start-up scene: a small lit stage (the arena plate, a figure in each of the four team colours on its
-/// corner, a sun and a camera from behind) with the home menu over it.
+/// corner, a sun and a camera from behind, one of the hen layouts in the middle) with the home menu and the
+/// profile over it.
 /// </summary>
 public static class StartupScene
 {
@@ -73,27 +76,21 @@ public static class StartupScene
             });
         }
 
-        var trough = scene.CreateObject("Trough", new Vector3(0f, 0.25f, 0f), stage.Transform);
-        trough.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Meshes.Box(new Vector3(1.4f, 0.5f, 0.6f));
-            r.SharedMaterial = new Material("Wood", Color.FromHex("#A0673A"));
-            r.CastsBlobShadow = true;
-        });
-        var hen = scene.CreateObject("Hen", new Vector3(1.2f, 0.2f, -1.4f), stage.Transform);
-        hen.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Meshes.Sphere(0.2f);
-            r.SharedMaterial = new Material("Feathers", Color.White);
-            r.CastsBlobShadow = true;
-        });
-        var comb = scene.CreateObject("Comb", new Vector3(0f, 0.2f, 0.05f), hen.Transform);
-        comb.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = Meshes.Cone(0.06f, 0.12f, 12);
-            r.SharedMaterial = new Material("Comb", Color.FromHex("#E0413A"));
-        });
+        // The three hen layouts of the match, one of them shown at random (by the profile), with silent hens.
+        var ground = scene.CreateObject("Ground", new Vector3(0f, -0.5f, 0f), stage.Transform);
+        ground.Layer = ArenaBuilder.GroundLayer;
+        ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(14f, 1f, 14f));
+        HenPrefab.LetHensPass(scene.Engine);
+        var farm = new FarmMaterials();
+        var hen = HenPrefab.Create(farm);
+        SceneObject?[] levels =
+        [
+            LayoutBuilders.BuildOpenFarm(scene.Engine, farm, hen, stage.Transform),
+            LayoutBuilders.BuildFenceYard(scene.Engine, farm, hen, stage.Transform),
+            LayoutBuilders.BuildWindmill(scene.Engine, farm, hen, stage.Transform),
+        ];
 
         MenuBuilder.Build(scene);
+        ProfileHome.Build(scene, levels);
     }
 }

@@ -99,4 +99,27 @@ public sealed class AnimationEventTests
         Assert.Equal(["a"], fired);
         Assert.Equal("Close", animator.GetCurrentStateName());
     }
+
+    // Reach (1 s, grab at 0.6) and Drop (1 s, release at 0.1); the catch is called off at 0.5 s and the
+    // blend into Drop takes a given time. The grab belongs to a pass that was cut short.
+    [Theory]
+    [InlineData(0.05f, "release")]
+    [InlineData(0.3f, "release")] // the grab's moment falls inside the blend: it stays silent
+    [InlineData(0f, "release")]
+    public void A_state_blending_out_fires_no_more_events_while_the_next_one_does(float blend, string expected)
+    {
+        using var engine = new GameEngine(EngineOptions.ForTests());
+        var fired = new List<string>();
+        var c = new AnimatorController().AddBool("IsCatch", true);
+        var reach = c.AddState("Reach", 1f).Event(0.6f, "grab", _ => fired.Add("grab"));
+        var drop = c.AddState("Drop", 1f).Event(0.1f, "release", _ => fired.Add("release"));
+        c.AddTransition(reach, drop).WhenFalse("IsCatch").Blend(blend);
+        var animator = engine.CreateObject("Hero").AddComponent<Animator>(a => a.Controller = c);
+
+        engine.Step(25, 0.02f);
+        animator.SetBool("IsCatch", false);
+        engine.Step(50, 0.02f);
+
+        Assert.Equal(expected, string.Join(' ', fired));
+    }
 }

@@ -98,11 +98,38 @@ public class AudioSourceTests
         Assert.Equal([-1f, 0f, 0.5f], pcm.Samples);
     }
 
+    [Fact]
+    public void A_pause_holds_what_plays_where_it_stands_and_lets_new_sounds_play()
+    {
+        var music = Source(s => { s.Clip = Clip("music", 1f); });
+        music.Play();
+        _engine.Step(30);
+        _engine.Audio.Paused = true;
+        var held = _engine.Audio.Voices[0];
+        Assert.True(held.IsPaused);
+        Assert.True(_device.Paused[held]);
+
+        var click = _engine.Audio.PlayClip(Clip("click", 0.1f));
+        _engine.Step(120);
+        Assert.Equal(0.5, held.Position, 1e-3);
+        Assert.True(music.IsPlaying);
+        Assert.DoesNotContain(click, _engine.Audio.Voices);
+
+        _engine.Audio.Paused = false;
+        Assert.False(_device.Paused[held]);
+        _engine.Step(20);
+        Assert.True(music.IsPlaying);
+        _engine.Step(20);
+        Assert.False(music.IsPlaying);
+    }
+
     private sealed class RecordingDevice : IAudioDevice
     {
         public List<AudioVoice> Playing { get; } = [];
 
         public Dictionary<AudioVoice, float> Volumes { get; } = [];
+
+        public Dictionary<AudioVoice, bool> Paused { get; } = [];
 
         public bool IsAvailable => true;
 
@@ -114,6 +141,10 @@ public class AudioSourceTests
 
         public void Stop(AudioVoice voice) => Playing.Remove(voice);
 
-        public void Update(AudioVoice voice) => Volumes[voice] = voice.EffectiveVolume;
+        public void Update(AudioVoice voice)
+        {
+            Volumes[voice] = voice.EffectiveVolume;
+            Paused[voice] = voice.IsPaused;
+        }
     }
 }

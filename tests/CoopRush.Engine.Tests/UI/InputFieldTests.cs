@@ -101,6 +101,41 @@ public sealed class InputFieldTests
         Assert.Null(ui.Engine.Ui.FocusedField);
     }
 
+    [Fact]
+    public void While_a_field_has_the_keyboard_the_game_sees_no_keys_and_escape_cancels_before_leaving()
+    {
+        using var ui = new UiFixture();
+        var field = AddField(ui, 0);
+        var probe = ui.Engine.CreateObject("Probe").AddComponent<KeyProbe>();
+        var cancels = 0;
+        field.OnCancel += () => cancels++;
+        ui.Click(UiFixture.Centre(field));
+
+        ui.Engine.Input.SetKey(Key.D, true);
+        Type(ui, "d");
+        Tap(ui, Key.Escape);
+        Assert.Equal(1, cancels);
+        Assert.False(field.IsFocused);
+        Assert.Equal((0, 0f), (probe.Keys, probe.Axis));
+
+        // Once the field has let go, the held key reaches the game again.
+        ui.Engine.RunFrame(1f / 60f);
+        Assert.Equal((1, 1f), (probe.Keys, probe.Axis));
+    }
+
+    private sealed class KeyProbe : CoopRush.Engine.Scenes.Component
+    {
+        public int Keys;
+        public float Axis;
+
+        protected internal override void OnUpdate()
+        {
+            Keys += Input.GetKey(Key.D) ? 1 : 0;
+            Keys += Input.GetKeyDown(Key.Escape) ? 1 : 0;
+            Axis = Input.GetAxis("Horizontal");
+        }
+    }
+
     private static InputField AddField(UiFixture ui, int limit) =>
         ui.Place("Field", ui.Canvas.Transform, new(0.5f, 0.5f), Vector2.Zero, new(600f, 80f)).AddComponent<InputField>(f => f.CharacterLimit = limit);
 

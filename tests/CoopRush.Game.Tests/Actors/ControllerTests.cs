@@ -110,6 +110,58 @@ public sealed class ControllerTests
         Assert.Equal("CATCH", rig.Label);
     }
 
+    // A second press at each delay after the first, with a hen in front: while the reach blends out the
+    // grab must not happen, and the button may read THROW only while a hen is in the hands. Whatever
+    // the delay, a full catch and throw works afterwards.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(20)]
+    [InlineData(40)]
+    [InlineData(80)]
+    public void A_second_press_at_any_delay_never_shows_throw_empty_handed(int framesLater)
+    {
+        using var rig = new CatchRig(InFront);
+        rig.Frames(15);
+
+        rig.Button.Press();
+        rig.Frames(framesLater);
+        if (rig.Button.Interactable)
+        {
+            rig.Button.Press();
+        }
+
+        for (var i = 0; i < 100; i++)
+        {
+            rig.Frames();
+            Assert.True(rig.Label != "THROW" || rig.Player.Target is not null, $"THROW with empty hands {i} frames after the second press");
+        }
+
+        Assert.True(rig.Button.Interactable);
+        Assert.Equal(rig.Player.Target is null ? "CATCH" : "THROW", rig.Label);
+        if (rig.Player.Target is not null)
+        {
+            rig.Button.Press();
+            rig.Seconds(1f);
+            Assert.Null(rig.Player.Target);
+        }
+
+        rig.Button.Press();
+        rig.Seconds(1.3f);
+        Assert.Same(rig.Hen!.Object, rig.Player.Target);
+        Assert.Equal("THROW", rig.Label);
+        rig.Button.Press();
+        rig.Seconds(1f);
+        Assert.Null(rig.Player.Target);
+        Assert.Equal("CATCH", rig.Label);
+    }
+
     [Theory]
     [InlineData(0.7f, 1f, false)]
     [InlineData(0.8f, 1f, true)]

@@ -38,7 +38,7 @@ public sealed class MatchSceneTests
         using var engine = StartMatch();
         var match = GameHandler.Instance!;
 
-        Assert.Equal(LayoutBuilders.Names, match.Levels.Select(l => l.Name));
+        Assert.Equal(Game.Scenes.MatchScene.LayoutNames, match.Levels.Select(l => l.Name));
         Assert.Single(match.Levels, l => l.ActiveSelf);
         Assert.Equal(4, match.TotalPlayers.Length);
         Assert.Single(match.TotalPlayers, p => p.GetComponent<Controller>() is not null && p.GetComponent<AIController>() is null);
@@ -262,7 +262,8 @@ public sealed class MatchSceneTests
             using var doc = JsonDocument.Parse(lines[i]);
             var root = doc.RootElement;
             Assert.Equal(i + 1, root.GetProperty("match").GetInt32());
-            Assert.Contains(root.GetProperty("layout").GetString(), LayoutBuilders.Names);
+            Assert.Contains(root.GetProperty("layout").GetString(), Game.Scenes.MatchScene.LayoutNames);
+            Assert.Equal(root.GetProperty("layout").GetString() == FactoryLayout.PaintFactory, root.GetProperty("conveyor").GetBoolean());
             var scores = root.GetProperty("scores").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetSingle());
             Assert.Equal(["Yellow", "Purple", "Blue", "Red"], scores.Keys);
             var best = scores.Values.Max();
@@ -305,10 +306,11 @@ public sealed class MatchSceneTests
         }
     }
 
-    private static GameEngine StartMatch(int seed = 3)
+    // A hen layout unless asked: most of these tests are about the hens and their pens.
+    private static GameEngine StartMatch(int seed = 3, string layout = LayoutBuilders.OpenFarm)
     {
         var engine = new GameEngine(EngineOptions.ForTests(seed));
-        GameBuild.Register(engine);
+        GameBuild.Register(engine, layout);
         Assert.True(engine.Start(SceneNames.Match));
         engine.Step(1, 1f / 60f);
         return engine;

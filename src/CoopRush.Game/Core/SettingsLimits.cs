@@ -1,0 +1,35 @@
+using CoopRush.Engine.Storage;
+using CoopRush.Game.Assets.Models;
+
+namespace CoopRush.Game.Core;
+
+/// <summary>
+/// The ranges of the game's stored values. The game's writers stay inside them; a file edited from outside may not,
+/// so each value is checked once, as the game starts, and clamped or dropped with a log line.
+/// </summary>
+public static class SettingsLimits
+{
+    /// <summary>Past this a float no longer counts whole coins exactly.</summary>
+    public const float MaxCoins = 16_777_216f;
+
+    public static void Apply(SettingsStore settings)
+    {
+        settings.Limit(SettingsKeys.TotalCoins, 0f, MaxCoins);
+        // Prop 0 is always owned, so a choice that is no prop falls back to it.
+        settings.Limit(SettingsKeys.SelectedPropIndex, 0, CharacterProps.Names.Length - 1, outside: 0);
+        settings.Limit(SettingsKeys.GamePlayCount, 0, int.MaxValue);
+        settings.Limit(SettingsKeys.Rating, 0, int.MaxValue);
+        settings.Limit(SettingsKeys.ShowRate, 0, 2);
+        settings.Limit(SettingsKeys.SetGender, 0, 1);
+        foreach (var flag in (string[])[SettingsKeys.MusicOn, SettingsKeys.SoundOn, SettingsKeys.MusicButton, SettingsKeys.SoundButton,
+                     SettingsKeys.SetProfile, SettingsKeys.IsRatingCompleted, SettingsKeys.PropSelected])
+        {
+            settings.Limit(flag, 0, 1);
+        }
+
+        for (var i = 0; i < CharacterProps.Names.Length; i++)
+        {
+            settings.Limit(SettingsKeys.CharacterProp(i), 0, 1);
+        }
+    }
+}

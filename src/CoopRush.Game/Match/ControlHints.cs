@@ -1,0 +1,23 @@
+using CoopRush.Engine.Scenes;
+using CoopRush.Game.Core;
+
+namespace CoopRush.Game.Match;
+
+/// <summary>
+/// The controls card beside the countdown, for a newcomer's first matches only. It runs after the HUD has
+/// counted this match, so the first match reads 1.
+/// </summary>
+[ExecutionOrder(100)]
+public sealed class ControlHints : Component
+{
+    /// <summary>The card shows in the countdown of matches 1 to this many.</summary>
+    public int ShowForMatches = 3;
+
+    protected override void OnStart()
+    {
+        if (Settings.GetInt(SettingsKeys.GamePlayCount, 0) > ShowForMatches)
+        {
+            Object.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using CoopRush.Engine.Rendering;
+using CoopRush.Engine.Scenes;
+using CoopRush.Engine.UI;
+using CoopRush.Game.Core;
+
+namespace CoopRush.Game.Match;
+
+/// <summary>
+/// The "YOU" marker over the human player: a plate with the word and a pointer under it, in the colour drawn
+/// for the human player, kept over the player's head on screen and bobbing gently with the match's time.
+/// It goes with the player when the player is switched off at the end of the match.
+/// </summary>
+[ExecutionOrder(20000)] // after the follow camera has moved for this frame
+public sealed class YouMarker : Component
+{
+    public const string Word = "YOU";
+
+    /// <summary>The human player.</summary>
+    public Transform? Target;
+
+    /// <summary>The point over the player's head that the pointer's tip marks.</summary>
+    public Vector3 Offset = new(0f, 1.08f, 0f);
+
+    public Image? Plate;
+
+    public Image? Pointer;
+
+    /// <summary>The plate and pointer, pinned over the player; shown only while the player is.</summary>
+    public SceneObject? Body;
+
+    protected override void OnUpdate()
+    {
+        var camera = Rendering.MainCamera;
+        var rect = Body?.GetComponent<RectTransform>();
+        var shown = camera is not null && rect is not null && Target is not null && Alive.Is(Target.Object) && Target.Object.ActiveInHierarchy;
+        if (Body is not null && Body.ActiveSelf != shown)
+        {
+            Body.SetActive(shown);
+        }
+
+        if (!shown)
+        {
+            return;
+        }
+
+        var bob = MathF.Sin(Time.TimeSeconds * 4f) * 6f;
+        WorldPin.Place(rect!, camera!, Target!.DrawPosition + Offset, new Vector2(0f, bob), Ui.ScreenSize);
+        if (ColourSymbol.DrawnMaterial(FaceColor.FaceColors.Purple) is { } drawn)
+        {
+            if (Plate is not null)
+            {
+                Plate.Color = drawn.Color;
+            }
+
+            if (Pointer is not null)
+            {
+                Pointer.Color = drawn.Color;
+            }
+        }
+    }
+}

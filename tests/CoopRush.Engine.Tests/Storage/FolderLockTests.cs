@@ -1,0 +1,35 @@
+using CoopRush.Engine.Hosting;
+
+namespace CoopRush.Engine.Tests.Storage;
+
+public sealed class FolderLockTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("cooprush-lock-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_second_engine_on_the_folder_neither_saves_nor_touches_the_log()
+    {
+        var options = new EngineOptions { Seed = 1, DataFolder = _folder, StateFolder = _folder, LogToConsole = false, KeepLogLines = true };
+        using var first = new GameEngine(options);
+        first.Settings.SetInt("GamePlayCount", 100);
+        first.Shutdown();
+        var log = File.ReadAllText(Path.Combine(_folder, GameEngine.LogFileName));
+
+        using (var second = new GameEngine(options with { Seed = 2 }))
+        {
+            Assert.True(second.Settings.FolderInUse);
+            Assert.True(second.Log.Contains("in use by another copy of CoopRush"));
+            second.Settings.SetInt("GamePlayCount", 1);
+            second.Shutdown();
+        }
+
+        Assert.Equal(log, File.ReadAllText(Path.Combine(_folder, GameEngine.LogFileName)));
+        Assert.False(File.Exists(Path.Combine(_folder, GameEngine.LogFileName + ".1")));
+        first.Dispose();
+        using var third = new GameEngine(options with { Seed = 3 });
+        Assert.Equal(100, third.Settings.GetInt("GamePlayCount"));
+        Assert.False(third.Settings.FolderInUse);
+    }
+}

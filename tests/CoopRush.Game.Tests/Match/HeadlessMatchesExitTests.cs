@@ -1,0 +1,24 @@
+using CoopRush.Engine.Hosting;
+using CoopRush.Game.Match;
+using CoopRush.Game.Scenes;
+
+namespace CoopRush.Game.Tests.Match;
+
+[Collection(GameCollection.Name)]
+public sealed class HeadlessMatchesExitTests
+{
+    [Fact]
+    public void A_match_that_never_ends_gives_a_failing_exit_code()
+    {
+        using var engine = new GameEngine(EngineOptions.ForTests());
+        // A match scene with no match controller in it: the clock never runs out, the results never pay.
+        engine.Scenes.AddToBuild(SceneNames.Match, s => s.CreateObject("Empty"));
+        using var output = new StringWriter();
+
+        var code = HeadlessMatches.Run(engine, 1, output);
+
+        Assert.Equal(HeadlessMatches.UnfinishedExitCode, code);
+        Assert.True(engine.Log.Contains("did not end"));
+        Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+}
