@@ -36,8 +36,11 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 
     internal GpuCache? Cache => _cache;
 
-    /// <summary>Mesh parts and quads the last frame drew.</summary>
+    /// <summary>Draw calls of the last frame's 3D pass (a run of quads on one texture is one call).</summary>
     public int LastDrawCalls => _renderer?.LastDrawCalls ?? 0;
+
+    /// <summary>Triangles of the last frame's 3D pass.</summary>
+    public int LastTriangles => _renderer?.LastTriangles ?? 0;
 
     /// <summary>True when a window can be opened: on Linux, an X server answers on DISPLAY.</summary>
     public static bool HasDisplay() => CanOpenDisplay(out _);
