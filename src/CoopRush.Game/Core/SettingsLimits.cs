@@ -22,7 +22,7 @@ public static class SettingsLimits
         settings.Limit(SettingsKeys.ShowRate, 0, 2);
         settings.Limit(SettingsKeys.SetGender, 0, 1);
         foreach (var flag in (string[])[SettingsKeys.MusicOn, SettingsKeys.SoundOn, SettingsKeys.MusicButton, SettingsKeys.SoundButton,
-                     SettingsKeys.SetProfile, SettingsKeys.IsRatingCompleted, SettingsKeys.PropSelected])
+                     SettingsKeys.SetProfile, SettingsKeys.IsRatingCompleted, SettingsKeys.PropSelected, SettingsKeys.ShowFrameTime])
         {
             settings.Limit(flag, 0, 1);
         }
