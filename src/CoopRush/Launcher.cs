@@ -1,5 +1,6 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
+using CoopRush.Engine.Services;
 using CoopRush.Game.Match;
 using CoopRush.Game.Scenes;
 
@@ -39,6 +40,8 @@ public static class Launcher
             engine.Log.Warn(paths.Problem);
         }
 
+        DesktopServices.Install(engine, options.NoSave ? null : paths.DataFolder, options.DemoAds);
+
         if (engine.Settings.FolderInUse)
         {
             Console.Error.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, FolderInUseMessage, paths.DataFolder));
@@ -73,7 +76,8 @@ public static class Launcher
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            WindowStatePath = paths.DataFolder is null || options.NoSave ? null : Path.Combine(paths.DataFolder, "window.json"),
+            WindowStatePath = paths.DataFolder is null ? null : Path.Combine(paths.DataFolder, "window.json"),
+            KeepWindowState = options.NoSave,
         }).Run();
     }
 }

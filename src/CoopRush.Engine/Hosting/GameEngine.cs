@@ -56,10 +56,13 @@ public sealed partial class GameEngine : IDisposable
         }
 
         var dataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "cooprush-memory");
+        Toasts = new ToastBoard();
         Services = new EngineServices(
             new DesktopDevice(dataFolder),
-            options.DataFolder is null ? new RecordingSocialAnalytics() : new DesktopSocialAnalytics(dataFolder, Log, options.UtcNow));
-        Toasts = new ToastBoard();
+            options.DataFolder is null ? new RecordingSocialAnalytics() : new DesktopSocialAnalytics(dataFolder, Log, options.UtcNow),
+            Log,
+            Toasts,
+            options.UtcNow);
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
         Audio = new AudioSystem(this);
@@ -130,6 +133,7 @@ public sealed partial class GameEngine : IDisposable
     {
         Time.BeginFrame(realDelta);
         Toasts.Advance(Time.UnscaledDeltaTime);
+        Services.Update();
         Audio.Advance(Time.UnscaledDeltaTime);
         Ui.RouteInput(Input);
         Input.BeginFrame();
@@ -203,6 +207,7 @@ public sealed partial class GameEngine : IDisposable
 
         ProcessDestroyQueue();
         Physics.Dispose();
+        Services.Dispose();
         Settings.Dispose();
         Log.Dispose();
     }

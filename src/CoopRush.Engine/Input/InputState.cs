@@ -47,7 +47,7 @@ public sealed class InputState
 
     /// <summary>
     /// True for the rest of a frame in which a text field had the keyboard: keys then read as up for the game,
-    /// so typing a name never steers, jumps or triggers a shortcut.
+    /// so typing a name never steers, jumps or triggers a shortcut. Function keys type nothing and still reach it.
     /// </summary>
     public bool KeyboardCapturedByUi { get; set; }
 
@@ -70,15 +70,17 @@ public sealed class InputState
     /// <summary>Below this the gamepad stick reads as zero.</summary>
     public float GamepadDeadZone { get; set; } = 0.2f;
 
-    public bool GetKey(Key key) => !KeyboardCapturedByUi && (uint)key < KeyCount && _held[(int)key] && !_consumedKeys[(int)key];
+    public bool GetKey(Key key) => Reaches(key) && _held[(int)key] && !_consumedKeys[(int)key];
 
     /// <summary>
     /// Pressed this frame. Inside a physics step it is also true for a press of a frame that ran no
     /// physics step, so a step never misses a press.
     /// </summary>
-    public bool GetKeyDown(Key key) => !KeyboardCapturedByUi && (uint)key < KeyCount && (_pressed[(int)key] || (InFixedStep && _carriedKeys[(int)key]));
+    public bool GetKeyDown(Key key) => Reaches(key) && (_pressed[(int)key] || (InFixedStep && _carriedKeys[(int)key]));
 
-    public bool GetKeyUp(Key key) => !KeyboardCapturedByUi && (uint)key < KeyCount && _released[(int)key];
+    public bool GetKeyUp(Key key) => Reaches(key) && _released[(int)key];
+
+    private bool Reaches(Key key) => (uint)key < KeyCount && (!KeyboardCapturedByUi || key is >= Key.F1 and <= Key.F12);
 
     public bool GetButton(GamepadButton button) => (uint)button < ButtonCount && _padHeld[(int)button] && !_consumedButtons[(int)button];
 
@@ -198,6 +200,14 @@ public sealed class InputState
         }
 
         PointerHeld = down;
+    }
+
+    /// <summary>A press and its release within one frame (a quick click): the frame sees both, and nothing stays held.</summary>
+    public void TapPointer(Vector2 position)
+    {
+        SetPointer(position, true);
+        PointerHeld = false;
+        PointerReleased = true;
     }
 
     public void SetGamepad(bool connected, Vector2 stick)

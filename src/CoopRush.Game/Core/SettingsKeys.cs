@@ -44,7 +44,7 @@ public static class SettingsKeys
     /// <summary>int: 1 fullscreen, 0 a window (default).</summary>
     public const string Fullscreen = "Fullscreen";
 
-    /// <summary>int: 1 shows the frame-time read-out, 0 hides it (default).</summary>
+    /// <summary>int: 1 shows the frame-time read-out (F3 flips it), 0 hides it (default).</summary>
     public const string ShowFrameTime = "ShowFrameTime";
 
     /// <summary>int: matches started since installation.</summary>

@@ -4,6 +4,7 @@ using CoopRush.Engine.Scenes;
 using CoopRush.Engine.Timing;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
+using CoopRush.Game.Services;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -19,6 +20,8 @@ public sealed class CharacterHandler : Component
     public const string UnlockText = "Unlock";
     public const string ShareUnlockedMessage = " Props element has been unlocked sucessfully..!";
     public const string SelectUnlockedMessage = "Please.. Select Unlocked Props !";
+    public const string NotEnoughCoinsMessage = "Not enough coins";
+    public const string ScreenShotName = "ScreenShot";
 
     /// <summary>How long the "Unlocked!" and "Not enough coins" ribbons stay up, in seconds.</summary>
     public const float RibbonSeconds = 2f;
@@ -44,6 +47,9 @@ public sealed class CharacterHandler : Component
     public SceneObject? CongratsPanel;
     public SceneObject? SorryPanel;
     public string MessageText = "";
+
+    /// <summary>The picture shared to unlock a prop; without one the share takes the frame on screen.</summary>
+    public Texture? ShareImages;
     public bool ShareToUnlock;
     public bool ShareForImage;
 
@@ -146,8 +152,12 @@ public sealed class CharacterHandler : Component
         ShowRibbon(CongratsPanel);
     }
 
-    /// <summary>The share button. Sharing a picture has no platform behind it on the desktop yet.</summary>
-    public void ShareImage() => Log.Info(SharingUnavailableLog);
+    /// <summary>The share button: shares the picture with the share text; the prop on view unlocks in the next frame.</summary>
+    public void ShareImage()
+    {
+        SharingDemo.SharePicture(this, ShareImages, ScreenShotName, MessageText, "");
+        ShareToUnlock = true;
+    }
 
     /// <summary>Confirms the prop choice.</summary>
     public void PropSelected()

@@ -21,6 +21,7 @@ public static class CharacterScene
     public const string PlayLabel = "Play";
     public const string ConfirmLabel = "Confirm";
     public const string PropsLabel = "Props";
+    public const string ShareLabel = "Share to unlock";
     public const string BuyLabelPrefix = "Buy  ";
     public const string CongratsText = "Unlocked!";
     public const string SorryText = "Not enough coins";
@@ -77,6 +78,8 @@ public static class CharacterScene
             shop.PropSelected();
             shop.ShowWornProp();
         };
+        CharacterSceneUi.Button(scene, canvas, ShareLabel, CharacterSceneUi.Share, new Vector2(0.3f, 0f), new Vector2(0f, 40f), new Vector2(400f, 96f), new Vector2(0.5f, 0f), 44f)
+            .Button.OnClick += shop.ShareImage;
         shop.CongratsPanel = CharacterSceneUi.Ribbon(scene, canvas, "CongratsPanel", CongratsText, CharacterSceneUi.Worn);
         shop.SorryPanel = CharacterSceneUi.Ribbon(scene, canvas, "SorryPanel", SorryText, CharacterSceneUi.Refused);
 

@@ -15,6 +15,7 @@ internal static class CharacterSceneUi
     public static readonly Color Locked = Color.FromHex("#625B70");
     public static readonly Color Coin = Color.FromHex("#F5B52E");
     public static readonly Color Refused = Color.FromHex("#D9483B");
+    public static readonly Color Share = Color.FromHex("#1FA39A");
 
     private const float PropWidth = 320f;
     private const float PropHeight = 120f;

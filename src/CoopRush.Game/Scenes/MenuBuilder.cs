@@ -70,6 +70,7 @@ public static class MenuBuilder
         MenuButton(scene, panel.Transform, SettingsLabel, SettingsOrange, 380f, 110f, 52f).OnClick += () => settings.Object.SetActive(true);
 
         MenuButton(scene, panel.Transform, QuitLabel, QuitRed, 520f, 96f, 48f).OnClick += engine.Quit;
+        HomeServicesBuilder.Build(scene, canvas);
 
         // Play fades the menu to black one way and opens the match under it: the match's countdown freezes time,
         // and a covered transition would hold its cover over the countdown until "GO !".
