@@ -31,7 +31,7 @@ public sealed class SettingsLimitsTests : IDisposable
     [InlineData("TotalCoins", "string", "\"5000\"", 0.0)]
     [InlineData("MasterVolume", "float", "3.5", 1.0)]
     [InlineData("MasterVolume", "float", "-0.5", 0.0)]
-    [InlineData("Fullscreen", "int", "2", 1.0)]
+    [InlineData("Fullscreen", "int", "2", 0.0)]
     public void A_stored_value_out_of_range_is_clamped_or_dropped_at_start_with_one_log_line(string key, string kind, string value, double expected)
     {
         File.WriteAllText(Path.Combine(_dir, "settings.json"), $"{{\"entries\": {{\"{key}\": {{\"kind\": \"{kind}\", \"value\": {value}}}}}}}");
