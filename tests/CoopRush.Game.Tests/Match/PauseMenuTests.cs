@@ -160,6 +160,21 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void Every_button_of_the_menu_lies_on_its_card()
+    {
+        _engine.Step(4 * 60);
+        Ask("P");
+        var card = Menu.PausePanel!.FindChild("Card")!.GetComponent<RectTransform>()!.ScreenRect;
+        var buttons = Menu.PausePanel.GetComponentsInChildren<Button>();
+        Assert.True(buttons.Count >= 3);
+        foreach (var b in buttons)
+        {
+            var r = b.RectTransform.ScreenRect;
+            Assert.True(r.X >= card.X && r.Y >= card.Y && r.X + r.Width <= card.X + card.Width && r.Y + r.Height <= card.Y + card.Height, $"{b.Label?.Value} sticks out of the card");
+        }
+    }
+
+    [Fact]
     public void Once_the_match_is_over_there_is_no_pause()
     {
         _engine.Step(4 * 60);
