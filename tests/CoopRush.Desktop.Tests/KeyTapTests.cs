@@ -1,9 +1,9 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Input;
 using CoopRush.Engine.Raylib;
 using CoopRush.Engine.Scenes;
+using static CoopRush.Desktop.Tests.XTest;
 
 namespace CoopRush.Desktop.Tests;
 
@@ -12,7 +12,7 @@ namespace CoopRush.Desktop.Tests;
 /// between the same two frames (what xdotool's key sends, and a quick finger) must reach the game like a held key.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed partial class KeyTapTests
+public sealed class KeyTapTests
 {
     private const uint EscapeSym = 0xff1b;
     private const uint PSym = 0x70;
@@ -77,24 +77,6 @@ public sealed partial class KeyTapTests
         XTestFakeKeyEvent(display, keycode, 1, 0);
         XTestFakeKeyEvent(display, keycode, 0, 0);
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial uint XKeysymToKeycode(nint display, nuint keysym);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
 
     /// <summary>Reports each frame's presses of Escape and P.</summary>
     private sealed class KeyWatch : Component
