@@ -14,9 +14,6 @@ namespace CoopRush.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class KeyTapTests
 {
-    private const uint EscapeSym = 0xff1b;
-    private const uint PSym = 0x70;
-
     [DisplayFact]
     public void Quick_and_held_taps_of_escape_and_p_each_count_once()
     {
@@ -70,12 +67,6 @@ public sealed class KeyTapTests
 
         Assert.Equal([Key.Escape, Key.P, Key.Escape], seen.Select(s => s.Key));
         Assert.All(seen.Zip([10L, 30L, 50L]), s => Assert.InRange(s.First.Frame, s.Second, s.Second + 3));
-    }
-
-    private static void Tap(nint display, uint keycode)
-    {
-        XTestFakeKeyEvent(display, keycode, 1, 0);
-        XTestFakeKeyEvent(display, keycode, 0, 0);
     }
 
     /// <summary>Reports each frame's presses of Escape and P.</summary>
