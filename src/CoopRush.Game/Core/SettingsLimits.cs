@@ -21,8 +21,9 @@ public static class SettingsLimits
         settings.Limit(SettingsKeys.Rating, 0, int.MaxValue);
         settings.Limit(SettingsKeys.ShowRate, 0, 2);
         settings.Limit(SettingsKeys.SetGender, 0, 1);
+        settings.Limit(SettingsKeys.MasterVolume, 0f, 1f);
         foreach (var flag in (string[])[SettingsKeys.MusicOn, SettingsKeys.SoundOn, SettingsKeys.MusicButton, SettingsKeys.SoundButton,
-                     SettingsKeys.SetProfile, SettingsKeys.IsRatingCompleted, SettingsKeys.PropSelected])
+                     SettingsKeys.SetProfile, SettingsKeys.IsRatingCompleted, SettingsKeys.PropSelected, SettingsKeys.ShowFrameTime, SettingsKeys.Fullscreen])
         {
             settings.Limit(flag, 0, 1);
         }
