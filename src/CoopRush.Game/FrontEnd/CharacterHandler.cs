@@ -20,7 +20,6 @@ public sealed class CharacterHandler : Component
     public const string ShareUnlockedMessage = " Props element has been unlocked sucessfully..!";
     public const string SelectUnlockedMessage = "Please.. Select Unlocked Props !";
     public const string NotEnoughCoinsMessage = "Not enough coins";
-    public const string ScreenShotName = "ScreenShot";
 
     private static CharacterHandler? s_instance;
 
@@ -153,7 +152,7 @@ public sealed class CharacterHandler : Component
     /// <summary>The share button: shares the picture with the share text; the prop on view unlocks in the next frame.</summary>
     public void ShareImage()
     {
-        SharingDemo.SharePicture(this, ShareImages, ScreenShotName, MessageText, "");
+        SharingDemo.SharePicture(this, ShareImages, SharingDemo.ScreenShotName, MessageText, "");
         ShareToUnlock = true;
     }
 
