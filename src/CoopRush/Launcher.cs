@@ -76,7 +76,8 @@ public static class Launcher
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            WindowStatePath = paths.DataFolder is null || options.NoSave ? null : Path.Combine(paths.DataFolder, "window.json"),
+            WindowStatePath = paths.DataFolder is null ? null : Path.Combine(paths.DataFolder, "window.json"),
+            KeepWindowState = options.NoSave,
         }).Run();
     }
 }

@@ -12,7 +12,10 @@ var matches = new Option<int?>("--matches") { Description = "Headless: play this
 var layout = new Option<string?>("--layout") { Description = "Play every match of the run on this layout (an unknown name lists the known ones)" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
-var root = new RootCommand("CoopRush: grab the hens, carry them home, beat the clock.")
+var root = new RootCommand(
+    "CoopRush: grab the hens, carry them home, beat the clock.\n\n" +
+    "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
+    "4 the data folder is in use by another copy, 5 a headless match did not finish.")
 {
     headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds,
 };

@@ -48,7 +48,7 @@ public class ExecutableTests
     {
         var folder = NewFolder();
         var (exit, stdout, stderr) = Start(["--headless", "--matches", "1", "--seed", "3", "--data-dir", folder]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         using var report = JsonDocument.Parse(line);
         Assert.Equal(1, report.RootElement.GetProperty("match").GetInt32());
@@ -68,7 +68,7 @@ public class ExecutableTests
         Assert.Contains("--no-save", stderr, StringComparison.Ordinal);
 
         (exit, _, stderr) = Start(["--headless", "--frames", "5", "--no-save", "--data-dir", folder]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         Assert.Equal([FolderLock.FileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
     }
 
@@ -82,7 +82,7 @@ public class ExecutableTests
             """);
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "90", "--screenshot", shot, "--data-dir", folder, "--seed", "1"]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var picture = PictureFiles.Load(shot);
         Assert.NotNull(picture);
         Assert.True(Pixels.DistinctColours(picture) > 100, "the picture is nearly uniform");
@@ -97,12 +97,30 @@ public class ExecutableTests
         var folder = NewFolder();
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "60", "--screenshot", shot, "--data-dir", folder, "--seed", "1"]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var picture = PictureFiles.Load(shot)!;
         Assert.True(Pixels.Find(picture, (r, g, b) => r > 245 && g > 240 && b > 220).Count > 50_000, "no form card");
         Assert.True(Pixels.Find(picture, (r, g, b) => r < 130 && g > 170 && b > 165).Count > 2_000, "no first avatar");
         Assert.True(Pixels.Find(picture, (r, g, b) => r > 240 && g is > 120 and < 180 && b > g + 25).Count > 2_000, "no second avatar");
         Assert.True(Pixels.Find(picture, (r, g, b) => g > r + 40 && g > b + 40 && r > 100).Count < 2_000, "the home screen is not dimmed");
+    }
+
+    [DisplayFact]
+    public void A_name_in_other_scripts_loads_the_glyphs_it_uses_and_shows_a_box_for_a_character_no_font_has()
+    {
+        var folder = NewFolder();
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """
+            {"version": 1, "entries": {"SetProfile": {"kind": "int", "value": 1}, "PlayerName": {"kind": "string", "value": "Łucja שלום 李 𑜀"}}}
+            """);
+        var shot = Path.Combine(folder, "shot.png");
+        var (exit, _, stderr) = Start(["--frames", "20", "--screenshot", shot, "--data-dir", folder]);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        var log = File.ReadAllText(Path.Combine(folder, "cooprush.log"));
+        Assert.Contains("No font draws U+11700; it shows as a box", log, StringComparison.Ordinal);
+        // The UI font has the Latin and Hebrew letters; the Han one comes from a fallback where the system has one.
+        Assert.DoesNotContain("U+0141", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("U+05E9", log, StringComparison.Ordinal);
+        Assert.Contains("U+674E", log, StringComparison.Ordinal);
     }
 
     [DisplayTheory]
@@ -118,7 +136,7 @@ public class ExecutableTests
         File.WriteAllText(Path.Combine(folder, "window.json"), file);
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "3", "--screenshot", shot, "--data-dir", folder]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var picture = PictureFiles.Load(shot);
         Assert.Equal((width, height), (picture!.Width, picture.Height));
         Assert.Equal(logged, File.ReadAllText(Path.Combine(folder, "cooprush.log")).Contains("window size", StringComparison.Ordinal));
@@ -139,11 +157,29 @@ public class ExecutableTests
 
         var (exit, _, stderr) = Start(["--frames", "3", "--data-dir", folder]);
 
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         Assert.NotNull(new FileInfo(link).LinkTarget);
         Assert.Equal("{\"width\": 800, \"height\": 600}\n", File.ReadAllText(target));
         Assert.DoesNotContain("window size", File.ReadAllText(Path.Combine(folder, "cooprush.log")), StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp-*"));
+    }
+
+    [DisplayFact]
+    public void A_run_that_saves_nothing_opens_at_the_remembered_size_and_leaves_it_alone()
+    {
+        var folder = NewFolder();
+        var state = Path.Combine(folder, "window.json");
+        File.WriteAllText(state, "{\"width\": 800, \"height\": 600}");
+        File.SetLastWriteTimeUtc(state, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var shot = Path.Combine(folder, "shot.png");
+
+        var (exit, _, stderr) = Start(["--frames", "3", "--no-save", "--screenshot", shot, "--data-dir", folder]);
+
+        Assert.True(exit == 0, stderr);
+        Assert.Equal((800, 600), (PictureFiles.Load(shot)!.Width, PictureFiles.Load(shot)!.Height));
+        Assert.Equal(2020, File.GetLastWriteTimeUtc(state).Year);
+        Assert.False(File.Exists(Path.Combine(folder, "settings.json")));
+        Assert.False(File.Exists(Path.Combine(folder, "cooprush.log")));
     }
 
     private static string NewFolder() => Directory.CreateTempSubdirectory("cooprush-exe-").FullName;

@@ -96,6 +96,9 @@ public sealed partial class GameEngine : IDisposable
 
     public UiSystem Ui { get; }
 
+    /// <summary>Fullscreen or windowed, as the game asks and the window host applies.</summary>
+    public DisplayMode Display { get; } = new();
+
     /// <summary>Physics steps run by the last frame.</summary>
     public int LastFrameSteps { get; private set; }
 

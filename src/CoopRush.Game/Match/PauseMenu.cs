@@ -126,10 +126,19 @@ public sealed class PauseMenu : Component
             PauseButton.SetActive(CanPause && !IsPaused);
         }
 
-        if (Ui.FocusedField is null &&
-            (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetButtonDown(GamepadButton.Start)))
+        if (Ui.FocusedField is not null)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetButtonDown(GamepadButton.Start))
         {
             TogglePause();
+        }
+        else if (IsPaused && Input.GetButtonDown(GamepadButton.B))
+        {
+            // The gamepad's back button.
+            Resume();
         }
     }
 

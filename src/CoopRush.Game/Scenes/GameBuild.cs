@@ -1,6 +1,7 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Core;
+using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Scenes;
@@ -12,11 +13,18 @@ public static class GameBuild
     public static void Register(GameEngine engine, string? layout = null)
     {
         SettingsLimits.Apply(engine.Settings);
-        engine.Scenes.AddToBuild(SceneNames.Menu, WithFrameTime(BuildMenu));
-        engine.Scenes.AddToBuild(SceneNames.Match, WithFrameTime(scene => MatchScene.Build(scene.Engine, layout)));
-        engine.Scenes.AddToBuild(SceneNames.Character, WithFrameTime(CharacterScene.Build));
+        engine.Scenes.AddToBuild(SceneNames.Menu, WithSettings(WithFrameTime(BuildMenu)));
+        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(WithFrameTime(scene => MatchScene.Build(scene.Engine, layout))));
+        engine.Scenes.AddToBuild(SceneNames.Character, WithSettings(WithFrameTime(CharacterScene.Build)));
         engine.Scenes.AddToBuild(UiGalleryScene.Name, WithFrameTime(UiGalleryScene.Build));
     }
+
+    // Every scene of play puts the player's volume and fullscreen choice into effect.
+    private static Action<SceneContext> WithSettings(Action<SceneContext> build) => scene =>
+    {
+        scene.CreateObject("PlayerSettings").AddComponent<PlayerSettings>();
+        build(scene);
+    };
 
     /// <summary>The scene a fresh start opens.</summary>
     public static string FirstScene => SceneNames.Menu;

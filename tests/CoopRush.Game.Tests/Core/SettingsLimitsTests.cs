@@ -27,6 +27,7 @@ public sealed class SettingsLimitsTests : IDisposable
     [InlineData("music_on", "int", "7", 1.0)]
     [InlineData("SetGender", "int", "5", 1.0)]
     [InlineData("ShowRate", "int", "9", 2.0)]
+    [InlineData("TotalCoins", "string", "\"5000\"", 0.0)]
     public void A_stored_value_out_of_range_is_clamped_or_dropped_at_start_with_one_log_line(string key, string kind, string value, double expected)
     {
         File.WriteAllText(Path.Combine(_dir, "settings.json"), $"{{\"entries\": {{\"{key}\": {{\"kind\": \"{kind}\", \"value\": {value}}}}}}}");

@@ -17,7 +17,7 @@ public sealed class PauseMenuTests : IDisposable
     public PauseMenuTests()
     {
         _engine.Audio.Device = new SoundLog();
-        GameBuild.Register(_engine);
+        GameBuild.Register(_engine, "Open Farm"); // hens that would move if the pause let them
         Assert.True(_engine.Start(SceneNames.Match));
     }
 
@@ -28,12 +28,16 @@ public sealed class PauseMenuTests : IDisposable
     private static GameHandler Match => GameHandler.Instance!;
 
     [Theory]
-    [InlineData("Escape")]
-    [InlineData("P")]
-    [InlineData("Start")]
-    [InlineData("button")]
-    [InlineData("focus")]
-    public void Each_way_in_freezes_the_whole_match_and_a_second_escape_resumes_it(string way)
+    [InlineData("Escape", "Escape")]
+    [InlineData("P", "Escape")]
+    [InlineData("Start", "Escape")]
+    [InlineData("button", "Escape")]
+    [InlineData("focus", "Escape")]
+    [InlineData("Escape", "P")]
+    [InlineData("P", "Start")]
+    [InlineData("Escape", "B")]
+    [InlineData("focus", "Resume")]
+    public void Each_way_in_freezes_the_whole_match_and_each_way_out_resumes_it(string way, string back)
     {
         _engine.Step(4 * 60 + 30);
         Assert.Equal(1f, _engine.Time.TimeScale);
@@ -55,8 +59,7 @@ public sealed class PauseMenuTests : IDisposable
         Assert.True(_engine.Audio.Paused);
         Assert.All(_engine.Audio.Voices.Where(v => v.Source is not null), v => Assert.True(v.IsPaused));
 
-        _engine.Input.TapKey(Key.Escape);
-        _engine.Step();
+        Leave(back);
         Assert.False(Menu.IsPaused);
         Assert.False(Menu.PausePanel.ActiveSelf);
         Assert.False(_engine.Audio.Paused);
@@ -93,12 +96,21 @@ public sealed class PauseMenuTests : IDisposable
         _engine.Step(4 * 60);
         var human = _engine.FindFirst<Controller>()!;
         Ask("P");
-        foreach (var key in new[] { Key.E, Key.J, Key.Enter, Key.Space })
+        foreach (var key in new[] { Key.E, Key.J })
         {
             _engine.Input.TapKey(key);
             _engine.Step();
         }
 
+        Assert.False(human.IsCatching);
+        Assert.False(human.IsJumping);
+
+        // Enter and Space work the menu: they press the focused Resume, and that press neither catches nor jumps.
+        Assert.Equal(PauseMenuBuilder.ResumeLabel, (_engine.Ui.FocusedControl as Button)?.Label?.Value);
+        _engine.Input.TapKey(Key.Space);
+        _engine.Step();
+        Assert.False(_engine.FindFirst<PauseMenu>()!.IsPaused);
+        _engine.Step(2);
         Assert.False(human.IsCatching);
         Assert.False(human.IsJumping);
     }
@@ -184,6 +196,27 @@ public sealed class PauseMenuTests : IDisposable
         }
 
         _engine.Step();
+    }
+
+    private void Leave(string way)
+    {
+        switch (way)
+        {
+            case "Resume":
+                Find(PauseMenuBuilder.ResumeLabel).Press();
+                _engine.Step();
+                break;
+            case "Start" or "B":
+                var button = Enum.Parse<GamepadButton>(way);
+                _engine.Input.SetGamepadButton(button, true);
+                _engine.Step();
+                _engine.Input.SetGamepadButton(button, false);
+                break;
+            default:
+                _engine.Input.TapKey(Enum.Parse<Key>(way));
+                _engine.Step();
+                break;
+        }
     }
 
     private Button Find(string label) => _engine.FindAll<Button>().Single(b => b.Label?.Value == label);
