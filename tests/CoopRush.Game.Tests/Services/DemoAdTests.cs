@@ -11,6 +11,39 @@ public sealed class DemoAdTests : IDisposable
 {
     private ServiceRig _rig = new();
 
+    [Fact]
+    public void Keys_cannot_press_what_an_ad_covers_and_reach_its_close_button()
+    {
+        _rig.Dispose();
+        DemoAdNetwork? network = null;
+        _rig = new ServiceRig(setUp: e =>
+        {
+            e.Services.Ads = network = new DemoAdNetwork(e.Log);
+            e.Settings.SetInt(CoopRush.Game.Core.SettingsKeys.SetProfile, 1);
+        }).Open(SceneNames.Menu);
+        _rig.Engine.Step(40, ServiceRig.Frame);
+        Assert.Equal(MenuBuilder.PlayLabel, (_rig.Engine.Ui.FocusedControl as Button)?.Label?.Value);
+
+        _rig.Press(HomeServicesBuilder.InterstitialLabel);
+        _rig.Engine.Step(2, ServiceRig.Frame);
+        Key(Engine.Input.Key.Enter);
+        _rig.Engine.Step(3 * 60, ServiceRig.Frame);
+        Assert.Equal(SceneNames.Menu, _rig.Engine.Scenes.ActiveSceneName);
+        Assert.NotNull(network!.Showing);
+
+        Key(Engine.Input.Key.Tab);
+        Key(Engine.Input.Key.Enter);
+        Assert.Null(network.Showing);
+    }
+
+    private void Key(Engine.Input.Key key)
+    {
+        _rig.Engine.Input.SetKey(key, true);
+        _rig.Engine.Step(1, ServiceRig.Frame);
+        _rig.Engine.Input.SetKey(key, false);
+        _rig.Engine.Step(2, ServiceRig.Frame);
+    }
+
     public void Dispose() => _rig.Dispose();
 
     [Fact]
