@@ -34,6 +34,7 @@ public class ExecutableTests
     [InlineData(2, "ending in .png", "--screenshot", "shot.jpg")]
     [InlineData(2, "0 or more", "--headless", "--frames", "-1")]
     [InlineData(2, "Unrecognized command or argument '--bogus'", "--headless", "--bogus")]
+    [InlineData(2, "Known layouts: \"Open Farm\", \"Fence Yard\", \"Windmill\", \"Paint Factory\"", "--headless", "--layout", "Moon Base")]
     public void A_command_line_row_exits_with_its_code_and_leaves_the_data_folder_alone(int code, string said, params string[] args)
     {
         var folder = NewFolder();
@@ -89,6 +90,21 @@ public class ExecutableTests
         Assert.True(Pixels.Find(picture, (r, g, b) => g > r + 40 && g > b + 40).Count > 10_000, "no lit grass");
         Assert.True(Pixels.Find(picture, (r, g, b) => r > 150 && g < 90 && b < 90).Count > 100, "no red figure");
         Assert.True(Pixels.Find(picture, (r, g, b) => b > 150 && r < 90).Count > 100, "no blue figure");
+    }
+
+    [DisplayFact]
+    public void The_paint_factory_in_the_window_shows_its_dark_belts_on_the_grass()
+    {
+        var folder = NewFolder();
+        var shot = Path.Combine(folder, "faces.png");
+        var (exit, _, stderr) = Start(["--layout", "Paint Factory", "--frames", "300", "--screenshot", shot, "--data-dir", folder, "--seed", "3"]);
+        Assert.True(exit == 0, stderr);
+        var picture = PictureFiles.Load(shot);
+        Assert.NotNull(picture);
+        Assert.True(Pixels.Find(picture, (r, g, b) => g > r + 40 && g > b + 40).Count > 10_000, "no lit grass");
+        // The belts' rubber: dark, nearly grey, far more of it than a hen layout's shadows (some 15,000 pixels).
+        Assert.True(Pixels.Find(picture, (r, g, b) => r < 90 && g < 90 && b < 100 && Math.Abs(r - g) < 16).Count > 40_000, "no belts");
+        Assert.Contains("Loaded scene 'SampleScene'", stderr, StringComparison.Ordinal);
     }
 
     [DisplayFact]
