@@ -8,6 +8,8 @@ namespace CoopRush.Engine.Raylib;
 /// </summary>
 internal static partial class X11Display
 {
+    private static IntPtr s_kept;
+
     /// <summary>Null when a connection to the X display works; otherwise what stands in the way.</summary>
     public static string? Problem()
     {
@@ -20,6 +22,11 @@ internal static partial class X11Display
                 : $"Only a Wayland display is set ({wayland}); the window needs X11, so start XWayland or set DISPLAY.";
         }
 
+        if (s_kept != IntPtr.Zero)
+        {
+            return null;
+        }
+
         try
         {
             var connection = XOpenDisplay(display);
@@ -28,7 +35,9 @@ internal static partial class X11Display
                 return $"Cannot connect to the X display {display}.";
             }
 
-            _ = XCloseDisplay(connection);
+            // Kept open for the life of the process: an X server with no client left resets itself, and a
+            // window opened while it does (right after this check, or after an earlier window closed) fails.
+            s_kept = connection;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -40,6 +49,4 @@ internal static partial class X11Display
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }
