@@ -6,6 +6,7 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Physics;
 using CoopRush.Engine.Scenes;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -17,7 +18,7 @@ namespace CoopRush.Bench;
 /// A match's physics load through our adapter: 4 movers walking, 20 hens as dynamic bodies that game code
 /// steps toward goals every frame, 20 static boxes, and 8 sensors that run a sphere overlap and one
 /// line-of-sight ray per candidate five times a second. Measured in the same run against bare Jitter2
-/// stepping the same bodies (the hens and the movers' capsules put at the same kind of places each step).
+/// doing the same steps, sweeps, overlaps and rays by hand.
 /// </summary>
 public static class PhysicsBench
 {
@@ -204,22 +205,43 @@ public static class PhysicsBench
         }
     }
 
-    /// <summary>The same bodies in a bare Jitter2 world, moved the same way, in deterministic single-threaded steps.</summary>
+    /// <summary>
+    /// The same bodies in a bare Jitter2 world, in deterministic single-threaded steps, doing the same work as ours:
+    /// the hens stepped toward goals, the movers' collide-and-slide on capsule sweeps (push-out, up to four sweeps, a
+    /// ground probe), and the sensors' sphere overlaps with a line-of-sight ray per hen in the cone, five times a second.
+    /// </summary>
     private sealed class BareWorld : IDisposable
     {
+        private const float MoverRadius = 0.35f;
+        private const float MoverHalf = 0.25f;
+        private const float Skin = 0.01f;
+        private const int ScanEvery = 10;
+
         private readonly World _world = new() { SolveMode = SolveMode.Deterministic };
         private readonly JBody[] _hens = new JBody[20];
         private readonly Vector3[] _henGoals = new Vector3[20];
         private readonly JBody[] _movers = new JBody[4];
         private readonly Vector3[] _moverGoals = new Vector3[4];
+        private readonly float[] _fall = new float[4];
+        private readonly bool[] _grounded = new bool[4];
+        private readonly (Vector3 At, Vector3 Forward)[] _sensors = new (Vector3, Vector3)[8];
         private readonly RandomSource _random = new(3);
+        private readonly List<IDynamicTreeProxy> _candidates = [];
+        private readonly List<JBody> _visible = [];
+        private readonly DynamicTree.RayCastFilterPre _rayPre;
+        private readonly DynamicTree.RayCastFilterPost _rayPost = static _ => true;
+        private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+        private readonly DynamicTree.SweepCastFilterPost _sweepPost;
+        private JBody? _self;
+        private Vector3 _sweepDir;
+        private long _steps;
 
         public BareWorld()
         {
-            Static(new BoxShape(20f, 1f, 20f), new Vector3(0f, -0.5f, 0f));
+            Static(new BoxShape(20f, 1f, 20f), new Vector3(0f, -0.5f, 0f), 8);
             for (var i = 0; i < 20; i++)
             {
-                Static(new BoxShape(0.6f, 1f, 0.6f), BoxPlace(i));
+                Static(new BoxShape(0.6f, 1f, 0.6f), BoxPlace(i), ObstacleLayer);
             }
 
             for (var i = 0; i < 20; i++)
@@ -228,6 +250,7 @@ public static class PhysicsBench
                 hen.AddShape(new SphereShape(0.25f));
                 hen.Position = HenPlace(i);
                 hen.AllowedMotion = MotionAxes.Linear;
+                hen.Tag = HenLayer;
                 _hens[i] = hen;
                 _henGoals[i] = Goal(2.2f, 0.25f);
             }
@@ -235,12 +258,23 @@ public static class PhysicsBench
             for (var i = 0; i < 4; i++)
             {
                 var mover = _world.CreateRigidBody();
-                mover.AddShape(new TransformedShape(new CapsuleShape(0.35f, 0.5f), new JVector(0f, 0.6f, 0f)));
+                mover.AddShape(new CapsuleShape(MoverRadius, 2f * MoverHalf));
                 mover.MotionType = MotionType.Kinematic;
-                mover.Position = MoverPlace(i);
+                mover.Position = MoverPlace(i) + new Vector3(0f, 0.6f, 0f);
+                mover.Tag = 11;
                 _movers[i] = mover;
                 _moverGoals[i] = Goal(5f, 0f);
             }
+
+            for (var i = 0; i < 8; i++)
+            {
+                var at = new Vector3(-3.5f + i, 0.5f, i % 2 == 0 ? -4f : 4f);
+                _sensors[i] = (at, Vector3.Normalize(-at));
+            }
+
+            _rayPre = static p => p is RigidBodyShape { RigidBody.Tag: ObstacleLayer };
+            _sweepPre = p => p is RigidBodyShape s && s.RigidBody != _self;
+            _sweepPost = r => r.Lambda > 0f || Vector3.Dot(r.Normal, _sweepDir) > 0f;
         }
 
         public void Run(int steps)
@@ -254,14 +288,150 @@ public static class PhysicsBench
 
                 for (var i = 0; i < _movers.Length; i++)
                 {
-                    _movers[i].Position = Toward(_movers[i].Position, ref _moverGoals[i], 3f, 5f, 0f);
+                    Walk(i);
                 }
 
                 _world.Step(Dt, false);
+                if (++_steps % ScanEvery == 0)
+                {
+                    foreach (var (at, forward) in _sensors)
+                    {
+                        Scan(at, forward);
+                    }
+                }
             }
         }
 
         public void Dispose() => _world.Dispose();
+
+        private void Walk(int i)
+        {
+            var body = _movers[i];
+            var feet = (Vector3)body.Position - new Vector3(0f, 0.6f, 0f);
+            var to = _moverGoals[i] - feet;
+            to.Y = 0f;
+            if (to.Length() < 0.5f)
+            {
+                _moverGoals[i] = Goal(5f, 0f);
+            }
+
+            _fall[i] = _grounded[i] ? -0.1f : _fall[i] - 9.81f * Dt;
+            var v = to.Length() > 1e-4f ? Vector3.Normalize(to) * 3f : Vector3.Zero;
+            _grounded[i] = Move(body, new Vector3(v.X, _fall[i], v.Z) * Dt);
+        }
+
+        // Push-out, up to four sweeps sliding along what they meet, then the ground probe; returns the ground flag.
+        private bool Move(JBody body, Vector3 displacement)
+        {
+            _self = body;
+            var centre = PushOut(body.Position);
+            var remaining = displacement;
+            for (var k = 0; k < 4 && remaining.LengthSquared() > 1e-12f; k++)
+            {
+                var len = remaining.Length();
+                var dir = remaining / len;
+                if (!Sweep(centre, dir, len + Skin, out var normal, out var lambda))
+                {
+                    centre += remaining;
+                    break;
+                }
+
+                var travel = Math.Clamp(lambda - Skin, 0f, len);
+                centre += dir * travel;
+                remaining = dir * (len - travel);
+                var into = Vector3.Dot(remaining, normal);
+                if (into < 0f)
+                {
+                    remaining -= into * normal;
+                }
+            }
+
+            var grounded = Sweep(centre, -Vector3.UnitY, Skin + 0.04f, out var n, out _) && n.Y > 0.7f;
+            body.Position = centre;
+            return grounded;
+        }
+
+        private Vector3 PushOut(Vector3 centre)
+        {
+            var capsule = SupportPrimitives.CreateCapsule(MoverRadius, MoverHalf);
+            var reach = SupportPrimitives.CreateCapsule(MoverRadius + Skin * 0.5f, MoverHalf);
+            var identity = JQuaternion.Identity;
+            var extent = new Vector3(MoverRadius + Skin, MoverHalf + MoverRadius + Skin, MoverRadius + Skin);
+            var box = new JBoundingBox(centre - extent, centre + extent);
+            _candidates.Clear();
+            _world.DynamicTree.Query(_candidates, in box);
+            foreach (var proxy in _candidates)
+            {
+                if (!_sweepPre(proxy) || proxy is not RigidBodyShape other)
+                {
+                    continue;
+                }
+
+                var ori = other.RigidBody.Orientation;
+                var pos = other.RigidBody.Position;
+                JVector at = centre;
+                if (NarrowPhase.Overlap(in reach, in other, in identity, in ori, in at, in pos) &&
+                    NarrowPhase.Collision(in capsule, in other, in identity, in ori, in at, in pos, out _, out _, out var normal, out var depth) &&
+                    depth > -Skin * 0.5f)
+                {
+                    centre -= (Vector3)normal * (depth + Skin);
+                }
+            }
+
+            return centre;
+        }
+
+        private bool Sweep(Vector3 centre, Vector3 dir, float distance, out Vector3 normal, out float lambda)
+        {
+            _sweepDir = dir;
+            var ori = JQuaternion.Identity;
+            JVector pos = centre;
+            JVector d = dir;
+            var hit = _world.DynamicTree.SweepCastCapsule(MoverRadius, MoverHalf, in ori, in pos, in d, distance, _sweepPre, _sweepPost,
+                out _, out _, out _, out var n, out lambda);
+            var nl = ((Vector3)n).Length();
+            normal = nl > 1e-6f ? -(Vector3)n / nl : -dir;
+            return hit;
+        }
+
+        private void Scan(Vector3 from, Vector3 forward)
+        {
+            _visible.Clear();
+            _candidates.Clear();
+            var box = new JBoundingBox(from - new Vector3(4f), from + new Vector3(4f));
+            _world.DynamicTree.Query(_candidates, in box);
+            var sphere = SupportPrimitives.CreateSphere(4f);
+            var identity = JQuaternion.Identity;
+            JVector at = from;
+            foreach (var proxy in _candidates)
+            {
+                if (proxy is not RigidBodyShape { RigidBody.Tag: HenLayer } shape)
+                {
+                    continue;
+                }
+
+                var hen = shape.RigidBody;
+                var ori = hen.Orientation;
+                var pos = hen.Position;
+                if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in ori, in at, in pos))
+                {
+                    continue;
+                }
+
+                var to = (Vector3)hen.Position - from;
+                var distance = to.Length();
+                var dir = to / distance;
+                if (MathF.Acos(Math.Clamp(Vector3.Dot(dir, forward), -1f, 1f)) * 180f / MathF.PI >= 60f)
+                {
+                    continue;
+                }
+
+                if (!_world.DynamicTree.RayCast(from, dir, distance, _rayPre, _rayPost, out _, out _, out _))
+                {
+                    _visible.Add(hen);
+                }
+            }
+        }
 
         private Vector3 Toward(Vector3 p, ref Vector3 goal, float speed, float extent, float height)
         {
@@ -277,12 +447,13 @@ public static class PhysicsBench
 
         private Vector3 Goal(float extent, float height) => new(_random.Range(-extent, extent), height, _random.Range(-extent, extent));
 
-        private void Static(RigidBodyShape shape, Vector3 at)
+        private void Static(RigidBodyShape shape, Vector3 at, int layer)
         {
             var body = _world.CreateRigidBody();
             body.AddShape(shape);
             body.Position = at;
             body.MotionType = MotionType.Static;
+            body.Tag = layer;
         }
     }
 }

@@ -9,7 +9,13 @@ switch (command)
         return PhysicsBench.Run();
     case "frames":
         return FramesBench.Run();
+    case "match-headless":
+        return MatchHeadlessBench.Run();
+    case "scaling":
+        return ScalingBench.Run();
+    case "match-frame":
+        return MatchFrameBench.Run();
     default:
-        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless|physics|frames>");
+        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless|physics|frames|match-headless|scaling|match-frame>");
         return 2;
 }

@@ -22,6 +22,10 @@ internal sealed class RaylibInput
         (EngineGamepadButton.Back, RlGamepadButton.MiddleLeft),
         (EngineGamepadButton.LeftShoulder, RlGamepadButton.LeftTrigger1),
         (EngineGamepadButton.RightShoulder, RlGamepadButton.RightTrigger1),
+        (EngineGamepadButton.DPadUp, RlGamepadButton.LeftFaceUp),
+        (EngineGamepadButton.DPadDown, RlGamepadButton.LeftFaceDown),
+        (EngineGamepadButton.DPadLeft, RlGamepadButton.LeftFaceLeft),
+        (EngineGamepadButton.DPadRight, RlGamepadButton.LeftFaceRight),
     ];
 
     // The left button's presses and releases as the X server sent them, not yet handed to the engine.

@@ -60,12 +60,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locUv = RL.GetShaderLocation(_shader, "uvTransform");
     }
 
-    /// <summary>Mesh parts and quads drawn by the last frame.</summary>
+    /// <summary>Draw calls of the last frame: one per mesh drawn, one per run of quads on the same texture.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles the last frame drew (a quad is two).</summary>
+    public int LastTriangles { get; private set; }
+
+    // The texture of the quad before, while the quads go into one batch; 0 after anything else was drawn.
+    private uint _quadTexture;
 
     public void Draw(RenderWorld world, int width, int height)
     {
         LastDrawCalls = 0;
+        LastTriangles = 0;
+        _quadTexture = 0;
         var camera = world.MainCamera;
         RL.ClearBackground(ToRl(camera?.Background ?? world.Background));
         if (camera is null || width < 1 || height < 1)
@@ -93,18 +101,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawRenderer(renderers[i], opaquePass: true);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawDecals(world);
         DrawBlobShadows(world);
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
         Rlgl.EnableBackfaceCulling();
 
         DrawTransparent();
         DrawSprites(world);
         DrawParticles(world);
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         RL.EndMode3D();
@@ -191,6 +199,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.SetShaderValue(_shader, _locUnlit, &unlit, ShaderUniformDataType.Float);
         RL.DrawMesh(part, _material, Matrix4x4.Transpose(model));
         LastDrawCalls++;
+        LastTriangles += part.TriangleCount;
+        _quadTexture = 0;
     }
 
     private void QueueTransparent(MeshRenderer r, int part, EngineMaterial m, Vector3 position)
@@ -267,7 +277,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (min, max) = r.Mesh.Bounds;
             var scale = r.Transform.LossyScale;
             var radius = MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z)) * 0.6f;
-            var pos = r.Transform.Position;
+            var pos = r.Transform.DrawPosition;
             var feet = pos.Y + (min.Y * MathF.Abs(scale.Y)) - ground;
             // The shadow fades and shrinks as its caster rises.
             var fade = Math.Clamp(1f - (feet / 3f), 0f, 1f);
@@ -285,7 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSprites(RenderWorld world)
     {
         var sprites = world.Sprites;
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < sprites.Count; i++)
         {
@@ -306,7 +316,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles(RenderWorld world)
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushBatch();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         var effects = world.ParticleEffects;
@@ -329,6 +339,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // Sends the quads batched so far; the next quad starts a new call.
+    private void FlushBatch()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _quadTexture = 0;
+    }
+
     /// <summary>A textured quad around a centre with two half-extent axes (u across, v along the picture).</summary>
     private void Quad(Texture2D tex, Vector3 c, Vector3 u, Vector3 v, EngineColor colour)
     {
@@ -346,7 +363,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(c.X - u.X + v.X, c.Y - u.Y + v.Y, c.Z - u.Z + v.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        LastDrawCalls++;
+        LastTriangles += 2;
+        if (tex.Id != _quadTexture)
+        {
+            _quadTexture = tex.Id;
+            LastDrawCalls++;
+        }
     }
 
     private record struct TransparentItem(MeshRenderer Renderer, int Part, EngineMaterial Material);

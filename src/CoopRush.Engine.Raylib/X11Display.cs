@@ -8,7 +8,8 @@ namespace CoopRush.Engine.Raylib;
 /// </summary>
 internal static partial class X11Display
 {
-    private static IntPtr s_kept;
+    // The display whose probe connection is open already, so asking again opens no second one.
+    private static string? s_answered;
 
     /// <summary>Null when a connection to the X display works; otherwise what stands in the way.</summary>
     public static string? Problem()
@@ -22,7 +23,7 @@ internal static partial class X11Display
                 : $"Only a Wayland display is set ({wayland}); the window needs X11, so start XWayland or set DISPLAY.";
         }
 
-        if (s_kept != IntPtr.Zero)
+        if (display == s_answered)
         {
             return null;
         }
@@ -35,9 +36,9 @@ internal static partial class X11Display
                 return $"Cannot connect to the X display {display}.";
             }
 
-            // Kept open for the life of the process: an X server with no client left resets itself, and a
-            // window opened while it does (right after this check, or after an earlier window closed) fails.
-            s_kept = connection;
+            // Left open on purpose: when the last client leaves, an X server such as Xvfb resets itself, and the
+            // window library's connection made during that reset crashed one start in three. One idle connection costs nothing.
+            s_answered = display;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -48,5 +49,4 @@ internal static partial class X11Display
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
-
 }

@@ -7,6 +7,8 @@ public sealed partial class Animator
     private const int MaxPassesPerUpdate = 64;
 
     private readonly List<(double At, AnimationEvent Event)> _firing = [];
+    private AnimationEvent[] _fireBuffer = new AnimationEvent[4];
+    private int _firingDepth;
     private AnimatorState? _current;
     private double _time;
     private bool _currentFresh;
@@ -184,8 +186,10 @@ public sealed partial class Animator
         var lo = includeFrom ? from - slack : from + slack;
         var hi = to + slack;
         _firing.Clear();
-        foreach (var e in state.Events)
+        var events = state.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             var k = includeFrom ? Math.Ceiling(lo - e.Time) : Math.Floor(lo - e.Time) + 1;
             k = Math.Max(k, 0);
             for (var n = 0; n < MaxPassesPerUpdate && k + e.Time <= hi; n++, k++)
@@ -206,13 +210,47 @@ public sealed partial class Animator
 
         _firing.Sort(static (a, b) => a.At.CompareTo(b.At));
         var version = _version;
-        foreach (var (_, e) in _firing.ToArray())
+        // A handler may run this animator again; the outermost pass fires from a reused buffer, a nested one from its own copy.
+        var count = _firing.Count;
+        AnimationEvent[] batch;
+        if (_firingDepth == 0)
         {
-            Fire(e);
-            if (version != _version || !IsActiveAndEnabled)
+            if (_fireBuffer.Length < count)
             {
-                // A handler switched states (or the object off): the rest of this pass no longer plays.
-                break;
+                _fireBuffer = new AnimationEvent[Math.Max(count, _fireBuffer.Length * 2)];
+            }
+
+            batch = _fireBuffer;
+        }
+        else
+        {
+            batch = new AnimationEvent[count];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            batch[i] = _firing[i].Event;
+        }
+
+        _firingDepth++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Fire(batch[i]);
+                if (version != _version || !IsActiveAndEnabled)
+                {
+                    // A handler switched states (or the object off): the rest of this pass no longer plays.
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            _firingDepth--;
+            if (_firingDepth == 0)
+            {
+                Array.Clear(batch, 0, count);
             }
         }
     }
@@ -231,8 +269,10 @@ public sealed partial class Animator
     private void TakeTransition()
     {
         var controller = _controller!;
-        foreach (var t in controller.AnyStateTransitions)
+        var any = controller.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if ((t.To != _current || t.CanTransitionToSelf) && Passes(t))
             {
                 Take(t);
@@ -240,8 +280,10 @@ public sealed partial class Animator
             }
         }
 
-        foreach (var t in controller.Transitions)
+        var transitions = controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From == _current && Passes(t))
             {
                 Take(t);
@@ -259,8 +301,10 @@ public sealed partial class Animator
             return false;
         }
 
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             var slot = Slot(c.Parameter, warn: true);
             if (slot is null)
             {
@@ -287,8 +331,10 @@ public sealed partial class Animator
 
     private void Take(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (_values.TryGetValue(c.Parameter, out var slot) && slot.Type == AnimatorParameterType.Trigger)
             {
                 slot.Bool = false;

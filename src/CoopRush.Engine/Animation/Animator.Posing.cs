@@ -60,8 +60,10 @@ public sealed partial class Animator
         _pose.Clear();
         _order.Clear();
         var phase = Phase(_current, _time);
-        foreach (var track in _current.Tracks)
+        var tracks = _current.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var key = new PoseKey(track.Path, track.Property, track.Apply);
             if (_pose.TryAdd(key, track.Evaluate(phase)))
             {
@@ -75,8 +77,10 @@ public sealed partial class Animator
         {
             var w = _blendTime <= 0f ? 1f : Math.Clamp(_blendElapsed / _blendTime, 0f, 1f);
             var nextPhase = Phase(_next, _nextTime);
-            foreach (var track in _next.Tracks)
+            var nextTracks = _next.Tracks;
+            for (var i = 0; i < nextTracks.Count; i++)
             {
+                var track = nextTracks[i];
                 var key = new PoseKey(track.Path, track.Property, track.Apply);
                 var to = track.Evaluate(nextPhase);
                 if (!_pose.TryGetValue(key, out var from))

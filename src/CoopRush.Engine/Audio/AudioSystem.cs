@@ -8,9 +8,13 @@ namespace CoopRush.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
+    private const int MaxFreeVoices = 64;
+
     private readonly List<AudioVoice> _voices = [];
+    private readonly Stack<AudioVoice> _free = new();
     private IAudioDevice _device;
     private float _masterVolume = 1f;
+    private float _outputVolume = 1f;
     private bool _paused;
 
     internal AudioSystem(GameEngine engine)
@@ -47,6 +51,23 @@ public sealed class AudioSystem
         set
         {
             _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _masterVolume;
+            foreach (var v in _voices)
+            {
+                Apply(v);
+            }
+        }
+    }
+
+    /// <summary>
+    /// 0 to 1, the last gain of everything, music that ignores <see cref="MasterVolume"/> included: the player's
+    /// overall volume, kept apart from the master volume that the sound switch turns on and off.
+    /// </summary>
+    public float OutputVolume
+    {
+        get => _outputVolume;
+        set
+        {
+            _outputVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _outputVolume;
             foreach (var v in _voices)
             {
                 Apply(v);
@@ -110,7 +131,17 @@ public sealed class AudioSystem
 
     internal AudioVoice Start(AudioSource? source, AudioClip clip, float volume, bool loop, bool oneShot)
     {
-        var voice = new AudioVoice(source, clip, volume, loop, oneShot);
+        AudioVoice voice;
+        if (source is not null && _free.Count > 0)
+        {
+            voice = _free.Pop();
+            voice.Reset(source, clip, volume, loop, oneShot);
+        }
+        else
+        {
+            voice = new AudioVoice(source, clip, volume, loop, oneShot);
+        }
+
         Apply(voice, tell: false);
         _voices.Add(voice);
         _device.Start(voice);
@@ -188,6 +219,7 @@ public sealed class AudioSystem
             {
                 _voices.RemoveAt(i);
                 _device.Stop(v);
+                Recycle(v);
             }
         }
     }
@@ -201,7 +233,18 @@ public sealed class AudioSystem
             {
                 _voices.RemoveAt(i);
                 _device.Stop(v);
+                Recycle(v);
             }
+        }
+    }
+
+    // The voices of sources are never handed out, so once stopped they can carry the next clip; a clip played
+    // without a source returns its voice to the caller and is left alone.
+    private void Recycle(AudioVoice v)
+    {
+        if (v.Source is not null && _free.Count < MaxFreeVoices)
+        {
+            _free.Push(v);
         }
     }
 
@@ -221,6 +264,7 @@ public sealed class AudioSystem
             gain *= _masterVolume;
         }
 
+        gain *= _outputVolume;
         if (Math.Abs(gain - v.EffectiveVolume) > 1e-6f || !tell)
         {
             v.EffectiveVolume = gain;

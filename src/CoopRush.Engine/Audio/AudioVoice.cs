@@ -6,25 +6,18 @@ namespace CoopRush.Engine.Audio;
 /// </summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(AudioSource? source, AudioClip clip, float volume, bool loop, bool oneShot)
-    {
-        Source = source;
-        Clip = clip;
-        Volume = volume;
-        Loop = loop;
-        IsOneShot = oneShot;
-    }
+    internal AudioVoice(AudioSource? source, AudioClip clip, float volume, bool loop, bool oneShot) => Reset(source, clip, volume, loop, oneShot);
 
-    public AudioSource? Source { get; }
+    public AudioSource? Source { get; private set; }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
 
     /// <summary>The voice's own volume, before the source's and the master volume.</summary>
     public float Volume { get; internal set; }
 
     public bool Loop { get; internal set; }
 
-    public bool IsOneShot { get; }
+    public bool IsOneShot { get; private set; }
 
     /// <summary>What reaches the speaker: voice, source and (unless the source ignores it) master volume.</summary>
     public float EffectiveVolume { get; internal set; }
@@ -37,4 +30,18 @@ public sealed class AudioVoice
 
     /// <summary>Anything the device keeps for this voice.</summary>
     public object? DeviceData { get; set; }
+
+    /// <summary>Makes a finished voice new again for another clip (the engine reuses the voices of its sources).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Clip))]
+    internal void Reset(AudioSource? source, AudioClip clip, float volume, bool loop, bool oneShot)
+    {
+        Source = source;
+        Clip = clip;
+        Volume = volume;
+        Loop = loop;
+        IsOneShot = oneShot;
+        EffectiveVolume = 0f;
+        Position = 0;
+        DeviceData = null;
+    }
 }

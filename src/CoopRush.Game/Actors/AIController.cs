@@ -23,9 +23,11 @@ public sealed partial class AIController : CharacterMotor
     /// <summary>Turn factor toward the arena centre after a jump request, per second of frame time.</summary>
     public const float CentreTurnRate = 100f;
 
-    // Reused every frame: the scene's hens, and one sorting array per list length, so the refresh allocates nothing.
-    private readonly List<HenHandler> _sceneHens = [];
+    // Reused every frame, so the refresh allocates nothing: the members of the hen list, one sorting array per
+    // list length, and the sort's keys.
+    private readonly HashSet<HenHandler> _listed = [];
     private readonly List<HenHandler[]> _sortArrays = [];
+    private float[] _sortKeys = [];
 
     /// <summary>The player's team colour; never changed at run time.</summary>
     public FaceColor.FaceColors FaceColors = FaceColor.FaceColors.Yellow;
@@ -198,39 +200,79 @@ public sealed partial class AIController : CharacterMotor
     // Hens in the own pen leave the list; every other hen nobody carries joins it, rivals' pens included.
     private void RefreshHenCollection()
     {
-        _sceneHens.Clear();
-        Engine.FindAll(_sceneHens);
-        foreach (var hen in _sceneHens)
+        _listed.Clear();
+        foreach (var hen in HenCollection)
         {
-            if (hen.IsTaken)
+            _listed.Add(hen);
+        }
+
+        var hens = HenRegistry.Of(Engine);
+        for (var i = 0; i < hens.Count; i++)
+        {
+            var hen = hens[i];
+            if (hen.IsDestroyed || !hen.Object.ActiveInHierarchy || hen.IsTaken)
             {
                 continue;
             }
 
             if (hen.TrapBox == FaceColors && hen.IsCatch)
             {
-                HenCollection.Remove(hen);
+                if (_listed.Remove(hen))
+                {
+                    HenCollection.Remove(hen);
+                }
             }
-            else if (!HenCollection.Contains(hen))
+            else if (_listed.Add(hen))
             {
                 HenCollection.Add(hen);
             }
         }
 
-        _sceneHens.Clear();
+        _listed.Clear();
         HenCollection.RemoveAll(static h => !Alive.Is(h));
     }
 
-    // The exchange sort on squared distances, farthest first; on a tie the later entry moves ahead.
+    // Farthest first on squared distances. With no two distances equal the order is the one the exchange sort
+    // below gives, so the quick sort decides; a tie (or a dead entry) leaves it to the exchange sort itself,
+    // where the later entry of a tie moves ahead.
     private void SortFarthestFirst()
     {
         var count = HenCollection.Count;
         var sorted = SortArray(count);
         HenCollection.CopyTo(sorted);
         var me = Transform.Position;
+        if (_sortKeys.Length < count)
+        {
+            _sortKeys = new float[Math.Max(count, _sortKeys.Length * 2)];
+        }
+
+        var keys = _sortKeys;
         for (var i = 0; i < count; i++)
         {
-            for (var j = i + 1; j < count; j++)
+            keys[i] = -SquaredDistance(sorted[i], me);
+        }
+
+        Array.Sort(keys, sorted, 0, count);
+        var plain = true;
+        for (var i = 0; i < count && plain; i++)
+        {
+            plain = keys[i] <= 0f && (i == 0 || keys[i - 1] < keys[i]);
+        }
+
+        if (!plain)
+        {
+            HenCollection.CopyTo(sorted);
+            ExchangeSort(sorted, me);
+        }
+
+        TempCollection = sorted;
+    }
+
+    private static void ExchangeSort(HenHandler[] sorted, Vector3 me)
+    {
+        for (var i = 0; i < sorted.Length; i++)
+        {
+            for (var j = i + 1; j < sorted.Length; j++)
             {
                 if (Alive.Is(sorted[i]) && SquaredDistance(sorted[i], me) <= SquaredDistance(sorted[j], me))
                 {
@@ -238,8 +280,6 @@ public sealed partial class AIController : CharacterMotor
                 }
             }
         }
-
-        TempCollection = sorted;
     }
 
     private HenHandler[] SortArray(int length)

@@ -128,8 +128,11 @@ public sealed class HenHandler : Component
         }
     }
 
+    protected override void OnCreate() => HenRegistry.Add(this);
+
     protected override void OnDestroy()
     {
+        HenRegistry.Remove(this);
         // The goal markers are the hen's own; they go with it.
         Engine.Destroy(TargetPoints);
         Engine.Destroy(CatchPoints);

@@ -38,7 +38,7 @@ public static class CountdownOverlay
         });
 
         var messageObj = engine.CreateObject(CountdownAnimation.MessagePath, popup.Transform);
-        messageObj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(900f, 320f)));
+        messageObj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 340f), new Vector2(900f, 320f)));
         messageObj.AddComponent<Text>(t =>
         {
             t.Value = "";
