@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly EngineMaterial DefaultMaterial = new("Default", EngineColor.White);
 
     private readonly GpuCache _cache;
+    private readonly MeshBatcher _batcher = new();
     private readonly EngineTexture _softDot;
     private Shader _shader;
     private Raylib_cs.Material _material;
@@ -95,11 +96,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLights(world);
 
         _transparentCount = 0;
+        _batcher.Begin();
         var renderers = world.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
-            DrawRenderer(renderers[i], opaquePass: true);
+            var r = renderers[i];
+            if (!r.Visible || r.Mesh is null)
+            {
+                continue;
+            }
+
+            var model = WorldMatrixOf(r);
+            if (!_batcher.Add(r, model))
+            {
+                DrawRenderer(r, model);
+            }
         }
+
+        DrawBatches();
 
         FlushBatch();
         Rlgl.DisableDepthMask();
@@ -120,6 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _batcher.Dispose();
         RL.UnloadShader(_shader);
     }
 
@@ -155,16 +170,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.SetShaderValue(_shader, _locViewPos, &pos, ShaderUniformDataType.Vec3);
     }
 
-    private void DrawRenderer(MeshRenderer r, bool opaquePass)
-    {
-        if (!r.Visible || r.Mesh is null)
-        {
-            return;
-        }
+    /// <summary>The one place the renderer takes an object's world matrix: its draw pose for this frame.</summary>
+    private static Matrix4x4 WorldMatrixOf(MeshRenderer r) => r.Transform.DrawMatrix;
 
-        var parts = _cache.GetMesh(r.Mesh);
+    // The plain-coloured meshes gathered this frame, in a call or two, their colours in the vertices.
+    private void DrawBatches()
+    {
+        _material.Maps[0].Texture = _white;
+        _material.Maps[0].Color = Raylib_cs.Color.White;
+        var uv = new Vector4(0f, 0f, 1f, 1f);
+        var unlit = 0f;
+        RL.SetShaderValue(_shader, _locUv, &uv, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(_shader, _locUnlit, &unlit, ShaderUniformDataType.Float);
+        var (calls, triangles) = _batcher.Draw(_material);
+        LastDrawCalls += calls;
+        LastTriangles += triangles;
+    }
+
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 model)
+    {
+        var parts = _cache.GetMesh(r.Mesh!);
         var slots = r.Slots;
-        var model = r.Transform.DrawMatrix;
         for (var p = 0; p < parts.Length; p++)
         {
             if (parts[p].VertexCount == 0)
@@ -233,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var parts = _cache.GetMesh(item.Renderer.Mesh!);
             if (item.Part < parts.Length)
             {
-                DrawPart(parts[item.Part], item.Material, item.Renderer.Transform.DrawMatrix);
+                DrawPart(parts[item.Part], item.Material, WorldMatrixOf(item.Renderer));
             }
 
             item = default;

@@ -135,6 +135,7 @@ internal sealed class WindowRun
     {
         var obj = engine.CreateObject("Throwaway");
         obj.Transform.Position = new Vector3(0f, 3f, 2f);
-        obj.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Sphere(0.3f); r.SharedMaterial = new Material("Throwaway", Color.White); });
+        // Textured, so it is drawn on its own through the GPU cache, not baked into a batch of plain meshes.
+        obj.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Sphere(0.3f); r.SharedMaterial = new Material("Throwaway", Color.White) { MainTexture = new Texture(1, 1) }; });
     }
 }
