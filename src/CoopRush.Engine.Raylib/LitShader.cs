@@ -62,4 +62,7 @@ internal static class LitShader
             finalColor = vec4(colour, base.a);
         }
         """;
+
+    /// <summary>The same light for the batches of plain meshes: their colour is all in the vertices, so no texture is read.</summary>
+    public static readonly string BatchFragment = Fragment.Replace("texture(texture0, fragTexCoord) * ", "", StringComparison.Ordinal);
 }

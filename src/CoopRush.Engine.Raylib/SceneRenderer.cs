@@ -24,6 +24,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly EngineTexture _softDot;
     private Shader _shader;
     private Raylib_cs.Material _material;
+    private Shader _batchShader;
+    private Raylib_cs.Material _batchMaterial;
+    private int[] _batchLocs = [];
     private Texture2D _white;
     private int _locLightDir;
     private int _locLightColor;
@@ -59,7 +62,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locViewPos = RL.GetShaderLocation(_shader, "viewPos");
         _locUnlit = RL.GetShaderLocation(_shader, "unlit");
         _locUv = RL.GetShaderLocation(_shader, "uvTransform");
+
+        _batchShader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.BatchFragment);
+        if (!RL.IsShaderValid(_batchShader))
+        {
+            log.Warn("The batch shader did not compile; batches draw with the lit shader");
+            _batchShader = _shader;
+        }
+
+        _batchMaterial = RL.LoadMaterialDefault();
+        _batchMaterial.Shader = _batchShader;
+        _batchLocs = [.. LightUniforms.Select(u => RL.GetShaderLocation(_batchShader, u))];
     }
+
+    private static readonly string[] LightUniforms = ["lightDir", "lightColor", "ambient", "viewPos", "uvTransform", "unlit"];
 
     /// <summary>Draw calls of the last frame: one per mesh drawn, one per run of quads on the same texture.</summary>
     public int LastDrawCalls { get; private set; }
@@ -135,6 +151,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batcher.Dispose();
+        if (_batchShader.Id != _shader.Id)
+        {
+            RL.UnloadShader(_batchShader);
+        }
+
         RL.UnloadShader(_shader);
     }
 
@@ -168,6 +189,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.SetShaderValue(_shader, _locLightColor, &colour, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _locViewPos, &pos, ShaderUniformDataType.Vec3);
+        var uv = new Vector4(0f, 0f, 1f, 1f);
+        var unlit = 0f;
+        RL.SetShaderValue(_batchShader, _batchLocs[0], &dir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_batchShader, _batchLocs[1], &colour, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_batchShader, _batchLocs[2], &ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_batchShader, _batchLocs[3], &pos, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_batchShader, _batchLocs[4], &uv, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(_batchShader, _batchLocs[5], &unlit, ShaderUniformDataType.Float);
     }
 
     /// <summary>The one place the renderer takes an object's world matrix: its draw pose for this frame.</summary>
@@ -176,13 +205,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The plain-coloured meshes gathered this frame, in a call or two, their colours in the vertices.
     private void DrawBatches()
     {
-        _material.Maps[0].Texture = _white;
-        _material.Maps[0].Color = Raylib_cs.Color.White;
-        var uv = new Vector4(0f, 0f, 1f, 1f);
-        var unlit = 0f;
-        RL.SetShaderValue(_shader, _locUv, &uv, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_shader, _locUnlit, &unlit, ShaderUniformDataType.Float);
-        var (calls, triangles) = _batcher.Draw(_material);
+        _batchMaterial.Maps[0].Texture = _white;
+        _batchMaterial.Maps[0].Color = Raylib_cs.Color.White;
+        var (calls, triangles) = _batcher.Draw(_batchMaterial);
         LastDrawCalls += calls;
         LastTriangles += triangles;
     }
