@@ -12,8 +12,12 @@ internal static class FontLoader
 
     private static readonly string[] RoundedFamilies = ["Nunito", "Quicksand", "Varela Round", "Comfortaa", "M PLUS Rounded 1c"];
 
-    public static Font Load(EngineLog log, string? path = null)
+    public static Font Load(EngineLog log, string? path = null) => Load(log, path, out _);
+
+    /// <summary>Loads the UI font and says which file it came from (null: the built-in font).</summary>
+    public static Font Load(EngineLog log, string? path, out string? loadedFile)
     {
+        loadedFile = null;
         var file = path ?? FindFontFile();
         if (file is not null && File.Exists(file))
         {
@@ -23,6 +27,7 @@ internal static class FontLoader
             {
                 RL.GenTextureMipmaps(ref font.Texture);
                 RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                loadedFile = file;
                 return font;
             }
         }
@@ -68,11 +73,13 @@ internal static class FontLoader
         return sans is not null && File.Exists(sans) ? sans : null;
     }
 
-    private static string? Match(string pattern, string format)
+    internal static string? Match(string pattern, string format) => Run("fc-match", ["-f", format, pattern]);
+
+    internal static string? Run(string program, string[] arguments)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match", ["-f", format, pattern])
+            var psi = new ProcessStartInfo(program, arguments)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -16,6 +16,9 @@ public sealed record HostOptions
     /// <summary>Where the window remembers its size (window.json); null does not remember.</summary>
     public string? WindowStatePath { get; init; }
 
+    /// <summary>Open at the remembered size but never write it back (a run that saves nothing).</summary>
+    public bool KeepWindowState { get; init; }
+
     /// <summary>Frames per second to aim for; 0 runs as fast as it can.</summary>
     public int TargetFps { get; init; } = 60;
 

@@ -17,7 +17,7 @@ namespace CoopRush.Engine.Raylib;
 public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 {
     /// <summary>What the player sees when there is nothing to open a window on.</summary>
-    public const string NoDisplayMessage = "No display found, so CoopRush cannot open its window. Run it with --headless to play without a window.";
+    public const string NoDisplayMessage = "CoopRush cannot open its window without a display. Run it with --headless to play without a window.";
 
     private readonly HostOptions _options = options ?? new HostOptions();
     private readonly RaylibInput _input = new();
@@ -27,6 +27,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     private Action? _draw;
     private bool _everFocused;
     private bool _paused;
+    private bool _fullscreen;
     private (int Width, int Height) _windowedSize = (WindowSizeStore.DefaultWidth, WindowSizeStore.DefaultHeight);
 
     public GameEngine Engine { get; } = engine;
@@ -76,13 +77,17 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         OpenAt(stored, log);
 
         RL.SetExitKey(KeyboardKey.Null);
+        using var clicks = X11ButtonWatch.Open(log);
+        _input.Watch(clicks);
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         _cache = new GpuCache(log);
         _renderer = new SceneRenderer(_cache, log);
-        _painter = new RaylibUiPainter(FontLoader.Load(log, _options.FontPath), _cache);
+        _painter = new RaylibUiPainter(new FontSet(log, _options.FontPath), _cache);
         _draw = DrawFrame;
         var oldPictures = Engine.Services.Pictures;
         Engine.Services.Pictures = new RaylibPictureEncoder();
+        var oldClipboard = Engine.Services.Clipboard;
+        Engine.Services.Clipboard = new RaylibClipboard();
         var audio = _options.Audio ? RaylibAudioDevice.Open(log) : null;
         if (audio is not null)
         {
@@ -103,7 +108,11 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
                 exit = HostExitCodes.ScreenshotFailed;
             }
 
-            WindowSizeStore.Save(_options.WindowStatePath, _windowedSize.Width, _windowedSize.Height, log);
+            if (!_options.KeepWindowState)
+            {
+                WindowSizeStore.Save(_options.WindowStatePath, _windowedSize.Width, _windowedSize.Height, log);
+            }
+
             Engine.Shutdown();
         }
         finally
@@ -111,11 +120,10 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             Engine.Audio.Device = new NullAudioDevice(log, alreadyTold: true);
             audio?.Dispose();
             Engine.Services.Pictures = oldPictures is RaylibPictureEncoder ? new PngPictureEncoder() : oldPictures;
-            if (_painter.Font.Texture.Id != RL.GetFontDefault().Texture.Id)
-            {
-                RL.UnloadFont(_painter.Font);
-            }
+            Engine.Services.Clipboard = oldClipboard is RaylibClipboard ? new MemoryClipboard() : oldClipboard;
+            _painter.Fonts.Dispose();
 
+            _input.Watch(null);
             _renderer.Dispose();
             _cache.Dispose();
             RL.CloseWindow();
@@ -201,7 +209,19 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 
         if (Engine.Input.GetKeyDown(Input.Key.F11))
         {
-            RL.ToggleBorderlessWindowed();
+            Engine.Display.Fullscreen = !Engine.Display.Fullscreen;
+        }
+
+        // Toggled once per change of the game's wish, so a window manager that refuses cannot make it flicker.
+        if (Engine.Display.Fullscreen != _fullscreen)
+        {
+            _fullscreen = Engine.Display.Fullscreen;
+            if (_fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                RL.ToggleBorderlessWindowed();
+            }
+
+            Engine.Log.Info(_fullscreen ? "Fullscreen on" : "Fullscreen off");
         }
     }
 

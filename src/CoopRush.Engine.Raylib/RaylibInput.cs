@@ -22,10 +22,20 @@ internal sealed class RaylibInput
         (EngineGamepadButton.Back, RlGamepadButton.MiddleLeft),
         (EngineGamepadButton.LeftShoulder, RlGamepadButton.LeftTrigger1),
         (EngineGamepadButton.RightShoulder, RlGamepadButton.RightTrigger1),
+        (EngineGamepadButton.DPadUp, RlGamepadButton.LeftFaceUp),
+        (EngineGamepadButton.DPadDown, RlGamepadButton.LeftFaceDown),
+        (EngineGamepadButton.DPadLeft, RlGamepadButton.LeftFaceLeft),
+        (EngineGamepadButton.DPadRight, RlGamepadButton.LeftFaceRight),
     ];
+
+    // The left button's presses and releases as the X server sent them, not yet handed to the engine.
+    private readonly List<bool> _changes = [];
+    private readonly X11ButtonWatch.ButtonChange _onChange;
+    private X11ButtonWatch? _watch;
 
     public RaylibInput()
     {
+        _onChange = _changes.Add;
         var list = new List<(Key, KeyboardKey)>();
         foreach (var key in Enum.GetValues<Key>())
         {
@@ -78,7 +88,7 @@ internal sealed class RaylibInput
         }
         else
         {
-            input.SetPointer(RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left));
+            ReadMouse(input);
         }
 
         var pad = RL.IsGamepadAvailable(0);
@@ -87,6 +97,67 @@ internal sealed class RaylibInput
         {
             input.SetGamepadButton(button, pad && RL.IsGamepadButtonDown(0, rl));
         }
+    }
+
+    /// <summary>Listens to the X server's own button events from now on (null: raylib's sampled state only).</summary>
+    public void Watch(X11ButtonWatch? watch) => _watch = watch;
+
+    // Raylib samples the button once per poll, so a press and its release between two polls are lost to it.
+    // The watch hears each change: a press and a later release still unreported become one tap this frame;
+    // what comes after them waits for the next frame, so every click is seen once and in order.
+    private void ReadMouse(InputState input)
+    {
+        var position = RL.GetMousePosition();
+        var sampled = RL.IsMouseButtonDown(MouseButton.Left);
+        if (_watch is null)
+        {
+            input.SetPointer(position, sampled);
+            return;
+        }
+
+        _watch.Drain(_onChange);
+        var held = input.PointerHeld;
+        if (_changes.Count == 0)
+        {
+            // Nothing heard: raylib's state stands (a device the watch does not hear still works).
+            input.SetPointer(position, sampled);
+            return;
+        }
+
+        if (held)
+        {
+            var release = _changes.IndexOf(false);
+            if (release < 0)
+            {
+                _changes.Clear();
+                input.SetPointer(position, true);
+                return;
+            }
+
+            _changes.RemoveRange(0, release + 1);
+            input.SetPointer(position, false);
+            return;
+        }
+
+        var press = _changes.IndexOf(true);
+        if (press < 0 || !RL.IsCursorOnScreen())
+        {
+            // A stray release, or a press that was not on the window.
+            _changes.Clear();
+            input.SetPointer(position, false);
+            return;
+        }
+
+        var after = _changes.IndexOf(false, press);
+        if (after < 0)
+        {
+            _changes.RemoveRange(0, press + 1);
+            input.SetPointer(position, true);
+            return;
+        }
+
+        _changes.RemoveRange(0, after + 1);
+        input.TapPointer(position);
     }
 
     internal static KeyboardKey Map(Key key) => key switch

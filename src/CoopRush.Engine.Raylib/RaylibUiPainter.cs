@@ -8,12 +8,12 @@ using EngineTexture = CoopRush.Engine.Rendering.Texture;
 namespace CoopRush.Engine.Raylib;
 
 /// <summary>The UI's painter on Raylib: shapes, pictures and text in window pixels with nested clipping.</summary>
-internal sealed unsafe class RaylibUiPainter(Font font, GpuCache cache) : IUiPainter
+internal sealed class RaylibUiPainter(FontSet fonts, GpuCache cache) : IUiPainter
 {
-    private readonly Utf8Text _utf8 = new();
     private readonly List<UiRect> _clips = [];
 
-    public Font Font { get; } = font;
+    /// <summary>The UI font with its fallbacks.</summary>
+    public FontSet Fonts { get; } = fonts;
 
     public Vector2 ScreenSize { get; set; } = Vector2.One;
 
@@ -83,11 +83,7 @@ internal sealed unsafe class RaylibUiPainter(Font font, GpuCache cache) : IUiPai
             return;
         }
 
-        var bytes = _utf8.Encode(text);
-        fixed (byte* p = bytes)
-        {
-            RL.DrawTextEx(Font, (sbyte*)p, topLeft, fontSize, Spacing(fontSize), SceneRenderer.ToRl(color));
-        }
+        Fonts.Draw(VisualOrder.Of(ArabicShaping.Of(text)), topLeft, fontSize, SceneRenderer.ToRl(color));
     }
 
     public Vector2 MeasureText(string text, float fontSize)
@@ -97,11 +93,7 @@ internal sealed unsafe class RaylibUiPainter(Font font, GpuCache cache) : IUiPai
             return new Vector2(0f, float.IsFinite(fontSize) ? MathF.Max(0f, fontSize) : 0f);
         }
 
-        var bytes = _utf8.Encode(text);
-        fixed (byte* p = bytes)
-        {
-            return RL.MeasureTextEx(Font, (sbyte*)p, fontSize, Spacing(fontSize));
-        }
+        return Fonts.Measure(VisualOrder.Of(ArabicShaping.Of(text)), fontSize);
     }
 
     public void PushClip(UiRect rect)
@@ -142,8 +134,6 @@ internal sealed unsafe class RaylibUiPainter(Font font, GpuCache cache) : IUiPai
             RL.EndScissorMode();
         }
     }
-
-    private static float Spacing(float fontSize) => fontSize / 64f;
 
     private static void Apply(UiRect r) =>
         RL.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));

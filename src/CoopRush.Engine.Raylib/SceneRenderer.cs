@@ -328,7 +328,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (min, max) = r.Mesh.Bounds;
             var scale = r.Transform.LossyScale;
             var radius = MathF.Max((max.X - min.X) * MathF.Abs(scale.X), (max.Z - min.Z) * MathF.Abs(scale.Z)) * 0.6f;
-            var pos = r.Transform.Position;
+            var pos = r.Transform.DrawPosition;
             var feet = pos.Y + (min.Y * MathF.Abs(scale.Y)) - ground;
             // The shadow fades and shrinks as its caster rises.
             var fade = Math.Clamp(1f - (feet / 3f), 0f, 1f);

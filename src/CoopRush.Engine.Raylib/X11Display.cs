@@ -8,6 +8,9 @@ namespace CoopRush.Engine.Raylib;
 /// </summary>
 internal static partial class X11Display
 {
+    // The display whose probe connection is open already, so asking again opens no second one.
+    private static string? s_answered;
+
     /// <summary>Null when a connection to the X display works; otherwise what stands in the way.</summary>
     public static string? Problem()
     {
@@ -20,6 +23,11 @@ internal static partial class X11Display
                 : $"Only a Wayland display is set ({wayland}); the window needs X11, so start XWayland or set DISPLAY.";
         }
 
+        if (display == s_answered)
+        {
+            return null;
+        }
+
         try
         {
             var connection = XOpenDisplay(display);
@@ -28,7 +36,9 @@ internal static partial class X11Display
                 return $"Cannot connect to the X display {display}.";
             }
 
-            _ = XCloseDisplay(connection);
+            // Left open on purpose: when the last client leaves, an X server such as Xvfb resets itself, and the
+            // window library's connection made during that reset crashed one start in three. One idle connection costs nothing.
+            s_answered = display;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -39,7 +49,4 @@ internal static partial class X11Display
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -20,6 +20,8 @@ public sealed record LaunchOptions
 
     public int? Matches { get; init; }
 
+    public bool DemoAds { get; init; }
+
     /// <summary>The layout every match of the run plays, by name.</summary>
     public string? Layout { get; init; }
 }

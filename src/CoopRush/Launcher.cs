@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
+using CoopRush.Engine.Services;
 using CoopRush.Game.Match;
 using CoopRush.Game.Scenes;
 
@@ -11,6 +13,13 @@ public static class Launcher
     public const string FolderInUseMessage =
         "Another copy of CoopRush is using the data folder {0}, so this one would overwrite its progress. " +
         "Close the other copy, or start this one with --no-save to play without saving.";
+
+    private static Action<PosixSignalContext> QuitOn(GameEngine engine) => signal =>
+    {
+        signal.Cancel = true;
+        engine.Log.Info($"{signal.Signal} received: saving and quitting");
+        engine.Quit();
+    };
 
     public static int Run(LaunchOptions options)
     {
@@ -39,6 +48,8 @@ public static class Launcher
             engine.Log.Warn(paths.Problem);
         }
 
+        DesktopServices.Install(engine, options.NoSave ? null : paths.DataFolder, options.DemoAds);
+
         if (engine.Settings.FolderInUse)
         {
             Console.Error.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, FolderInUseMessage, paths.DataFolder));
@@ -46,6 +57,11 @@ public static class Launcher
         }
 
         GameBuild.Register(engine, options.Layout);
+
+        // A logout, kill or Ctrl+C ends the run the way Quit does, so the exit save still happens.
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(engine));
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOn(engine));
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitOn(engine));
 
         // Asking for a layout is asking for a match: start there unless a scene is named.
         var first = options.Scene ?? (options.Layout is null ? GameBuild.FirstScene : SceneNames.Match);
@@ -73,7 +89,8 @@ public static class Launcher
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            WindowStatePath = paths.DataFolder is null || options.NoSave ? null : Path.Combine(paths.DataFolder, "window.json"),
+            WindowStatePath = paths.DataFolder is null ? null : Path.Combine(paths.DataFolder, "window.json"),
+            KeepWindowState = options.NoSave,
         }).Run();
     }
 }

@@ -10,10 +10,14 @@ var scene = new Option<string?>("--scene") { Description = "Start in this scene 
 var screenshot = new Option<string?>("--screenshot") { Description = "Window: save a PNG of the last frame to this file (.png)" };
 var matches = new Option<int?>("--matches") { Description = "Headless: play this many matches and print one JSON line each" };
 var layout = new Option<string?>("--layout") { Description = "Play every match of the run on this layout (an unknown name lists the known ones)" };
+var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
-var root = new RootCommand("CoopRush: grab the hens, carry them home, beat the clock.")
+var root = new RootCommand(
+    "CoopRush: grab the hens, carry them home, beat the clock.\n\n" +
+    "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
+    "4 the data folder is in use by another copy, 5 a headless match did not finish.")
 {
-    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds,
 };
 
 // Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
@@ -47,6 +51,7 @@ var options = new LaunchOptions
     Screenshot = parsed.GetValue(screenshot),
     Matches = parsed.GetValue(matches),
     Layout = parsed.GetValue(layout),
+    DemoAds = parsed.GetValue(demoAds),
 };
 
 foreach (var (option, needsHeadless) in modeOnly)

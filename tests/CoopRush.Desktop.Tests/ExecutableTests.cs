@@ -34,6 +34,7 @@ public class ExecutableTests
     [InlineData(2, "ending in .png", "--screenshot", "shot.jpg")]
     [InlineData(2, "0 or more", "--headless", "--frames", "-1")]
     [InlineData(2, "Unrecognized command or argument '--bogus'", "--headless", "--bogus")]
+    [InlineData(2, "Known layouts: \"Open Farm\", \"Fence Yard\", \"Windmill\", \"Paint Factory\"", "--headless", "--layout", "Moon Base")]
     public void A_command_line_row_exits_with_its_code_and_leaves_the_data_folder_alone(int code, string said, params string[] args)
     {
         var folder = NewFolder();
@@ -48,7 +49,7 @@ public class ExecutableTests
     {
         var folder = NewFolder();
         var (exit, stdout, stderr) = Start(["--headless", "--matches", "1", "--seed", "3", "--data-dir", folder]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         using var report = JsonDocument.Parse(line);
         Assert.Equal(1, report.RootElement.GetProperty("match").GetInt32());
@@ -68,7 +69,7 @@ public class ExecutableTests
         Assert.Contains("--no-save", stderr, StringComparison.Ordinal);
 
         (exit, _, stderr) = Start(["--headless", "--frames", "5", "--no-save", "--data-dir", folder]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         Assert.Equal([FolderLock.FileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
     }
 
@@ -82,7 +83,7 @@ public class ExecutableTests
             """);
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "90", "--screenshot", shot, "--data-dir", folder, "--seed", "1"]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var picture = PictureFiles.Load(shot);
         Assert.NotNull(picture);
         Assert.True(Pixels.DistinctColours(picture) > 100, "the picture is nearly uniform");
@@ -92,17 +93,50 @@ public class ExecutableTests
     }
 
     [DisplayFact]
+    public void The_paint_factory_in_the_window_shows_its_dark_belts_on_the_grass()
+    {
+        var folder = NewFolder();
+        var shot = Path.Combine(folder, "faces.png");
+        var (exit, _, stderr) = Start(["--layout", "Paint Factory", "--frames", "300", "--screenshot", shot, "--data-dir", folder, "--seed", "3"]);
+        Assert.True(exit == 0, stderr);
+        var picture = PictureFiles.Load(shot);
+        Assert.NotNull(picture);
+        Assert.True(Pixels.Find(picture, (r, g, b) => g > r + 40 && g > b + 40).Count > 10_000, "no lit grass");
+        // The belts' rubber: dark, nearly grey, far more of it than a hen layout's shadows (some 15,000 pixels).
+        Assert.True(Pixels.Find(picture, (r, g, b) => r < 90 && g < 90 && b < 100 && Math.Abs(r - g) < 16).Count > 40_000, "no belts");
+        Assert.Contains("Loaded scene 'SampleScene'", stderr, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
     public void A_fresh_data_folder_opens_the_profile_form_with_both_avatars_over_the_dimmed_home_screen()
     {
         var folder = NewFolder();
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "60", "--screenshot", shot, "--data-dir", folder, "--seed", "1"]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var picture = PictureFiles.Load(shot)!;
         Assert.True(Pixels.Find(picture, (r, g, b) => r > 245 && g > 240 && b > 220).Count > 50_000, "no form card");
         Assert.True(Pixels.Find(picture, (r, g, b) => r < 130 && g > 170 && b > 165).Count > 2_000, "no first avatar");
         Assert.True(Pixels.Find(picture, (r, g, b) => r > 240 && g is > 120 and < 180 && b > g + 25).Count > 2_000, "no second avatar");
         Assert.True(Pixels.Find(picture, (r, g, b) => g > r + 40 && g > b + 40 && r > 100).Count < 2_000, "the home screen is not dimmed");
+    }
+
+    [DisplayFact]
+    public void A_name_in_other_scripts_loads_the_glyphs_it_uses_and_shows_a_box_for_a_character_no_font_has()
+    {
+        var folder = NewFolder();
+        File.WriteAllText(Path.Combine(folder, "settings.json"), """
+            {"version": 1, "entries": {"SetProfile": {"kind": "int", "value": 1}, "PlayerName": {"kind": "string", "value": "Łucja שלום 李 𑜀"}}}
+            """);
+        var shot = Path.Combine(folder, "shot.png");
+        var (exit, _, stderr) = Start(["--frames", "20", "--screenshot", shot, "--data-dir", folder]);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        var log = File.ReadAllText(Path.Combine(folder, "cooprush.log"));
+        Assert.Contains("No font draws U+11700; it shows as a box", log, StringComparison.Ordinal);
+        // The UI font has the Latin and Hebrew letters; the Han one comes from a fallback where the system has one.
+        Assert.DoesNotContain("U+0141", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("U+05E9", log, StringComparison.Ordinal);
+        Assert.Contains("U+674E", log, StringComparison.Ordinal);
     }
 
     [DisplayTheory]
@@ -118,7 +152,7 @@ public class ExecutableTests
         File.WriteAllText(Path.Combine(folder, "window.json"), file);
         var shot = Path.Combine(folder, "shot.png");
         var (exit, _, stderr) = Start(["--frames", "3", "--screenshot", shot, "--data-dir", folder]);
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         var picture = PictureFiles.Load(shot);
         Assert.Equal((width, height), (picture!.Width, picture.Height));
         Assert.Equal(logged, File.ReadAllText(Path.Combine(folder, "cooprush.log")).Contains("window size", StringComparison.Ordinal));
@@ -139,11 +173,61 @@ public class ExecutableTests
 
         var (exit, _, stderr) = Start(["--frames", "3", "--data-dir", folder]);
 
-        Assert.True(exit == 0, stderr);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
         Assert.NotNull(new FileInfo(link).LinkTarget);
         Assert.Equal("{\"width\": 800, \"height\": 600}\n", File.ReadAllText(target));
         Assert.DoesNotContain("window size", File.ReadAllText(Path.Combine(folder, "cooprush.log")), StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp-*"));
+    }
+
+    [DisplayFact]
+    public void A_run_that_saves_nothing_opens_at_the_remembered_size_and_leaves_it_alone()
+    {
+        var folder = NewFolder();
+        var state = Path.Combine(folder, "window.json");
+        File.WriteAllText(state, "{\"width\": 800, \"height\": 600}");
+        File.SetLastWriteTimeUtc(state, new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var shot = Path.Combine(folder, "shot.png");
+
+        var (exit, _, stderr) = Start(["--frames", "3", "--no-save", "--screenshot", shot, "--data-dir", folder]);
+
+        Assert.True(exit == 0, stderr);
+        Assert.Equal((800, 600), (PictureFiles.Load(shot)!.Width, PictureFiles.Load(shot)!.Height));
+        Assert.Equal(2020, File.GetLastWriteTimeUtc(state).Year);
+        Assert.False(File.Exists(Path.Combine(folder, "settings.json")));
+        Assert.False(File.Exists(Path.Combine(folder, "cooprush.log")));
+    }
+
+    // A logout or a kill sends SIGTERM: the run ends as Quit ends it, with its exit save, not mid-frame.
+    [Fact]
+    public async Task A_termination_signal_quits_cleanly_and_saves()
+    {
+        var folder = NewFolder();
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "cooprush.dll"), "--headless", "--data-dir", folder, "--seed", "1"])
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        string? line;
+        while ((line = await p.StandardError.ReadLineAsync()) is not null && !line.Contains("Loaded scene", StringComparison.Ordinal))
+        {
+        }
+
+        Assert.NotNull(line);
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            await kill.WaitForExitAsync();
+        }
+
+        var rest = await p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "cooprush did not stop on SIGTERM");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {rest}");
+        Assert.Contains("SIGTERM received", rest, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(folder, "settings.json")));
+        await stdout;
     }
 
     private static string NewFolder() => Directory.CreateTempSubdirectory("cooprush-exe-").FullName;

@@ -29,7 +29,7 @@ internal sealed class PlayRun
     {
         Folder = Directory.CreateTempSubdirectory("cooprush-play-").FullName;
         using var engine = new GameEngine(EngineOptions.ForTests(9));
-        GameBuild.Register(engine);
+        GameBuild.Register(engine, "Open Farm"); // the walk to a hen needs a hen layout
         engine.Start(SceneNames.Match);
         var host = new RaylibHost(engine, new HostOptions
         {

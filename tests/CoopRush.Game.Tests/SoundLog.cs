@@ -13,9 +13,10 @@ internal sealed class SoundLog : IAudioDevice
     public void Start(AudioVoice voice) =>
         Started.Add(voice.Clip.Name + "@" + voice.Volume.ToString("0.##", CultureInfo.InvariantCulture));
 
-    public void Stop(AudioVoice voice)
-    {
-    }
+    /// <summary>Each voice that ended, with whether it had played to the end of its clip.</summary>
+    public List<(string Clip, bool PlayedOut)> Stopped { get; } = [];
+
+    public void Stop(AudioVoice voice) => Stopped.Add((voice.Clip.Name, voice.Position >= voice.Clip.Length));
 
     public void Update(AudioVoice voice)
     {

@@ -14,6 +14,7 @@ public sealed class AudioSystem
     private readonly Stack<AudioVoice> _free = new();
     private IAudioDevice _device;
     private float _masterVolume = 1f;
+    private float _outputVolume = 1f;
     private bool _paused;
 
     internal AudioSystem(GameEngine engine)
@@ -50,6 +51,23 @@ public sealed class AudioSystem
         set
         {
             _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _masterVolume;
+            foreach (var v in _voices)
+            {
+                Apply(v);
+            }
+        }
+    }
+
+    /// <summary>
+    /// 0 to 1, the last gain of everything, music that ignores <see cref="MasterVolume"/> included: the player's
+    /// overall volume, kept apart from the master volume that the sound switch turns on and off.
+    /// </summary>
+    public float OutputVolume
+    {
+        get => _outputVolume;
+        set
+        {
+            _outputVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _outputVolume;
             foreach (var v in _voices)
             {
                 Apply(v);
@@ -246,6 +264,7 @@ public sealed class AudioSystem
             gain *= _masterVolume;
         }
 
+        gain *= _outputVolume;
         if (Math.Abs(gain - v.EffectiveVolume) > 1e-6f || !tell)
         {
             v.EffectiveVolume = gain;

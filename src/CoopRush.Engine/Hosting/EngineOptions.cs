@@ -23,7 +23,7 @@ public sealed record EngineOptions
     /// <summary>Rethrow exceptions from hooks instead of logging them and going on (tests).</summary>
     public bool ThrowOnHookError { get; init; }
 
-    /// <summary>The wall clock, used only to name files (for example a corrupt settings file kept aside).</summary>
+    /// <summary>The wall clock, used only to name files (for example a corrupt settings file kept aside) and to date reminders and records.</summary>
     public Func<DateTimeOffset> UtcNow { get; init; } = static () => TimeProvider.System.GetUtcNow();
 
     /// <summary>Options for a test: fixed seed, settings in memory, log kept, no console, errors thrown.</summary>

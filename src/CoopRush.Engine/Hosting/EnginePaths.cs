@@ -11,7 +11,7 @@ public sealed record EnginePaths(string? DataFolder, string? StateFolder, string
 
     /// <summary>The XDG folders, or one folder for both when the command line names a data folder.</summary>
     public static EnginePaths Resolve(string? dataDirOverride) =>
-        Resolve(dataDirOverride, Environment.GetEnvironmentVariable, static () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Resolve(dataDirOverride, Environment.GetEnvironmentVariable, PasswordHome);
 
     /// <summary>As <see cref="Resolve(string?)"/> with the environment and the password database's home folder given (tests).</summary>
     public static EnginePaths Resolve(string? dataDirOverride, Func<string, string?> environment, Func<string?> passwordHome)
@@ -22,7 +22,7 @@ public sealed record EnginePaths(string? DataFolder, string? StateFolder, string
             return new EnginePaths(full, full);
         }
 
-        // .NET falls back to the password database when HOME is unset; a relative path is no home at all.
+        // A relative path is no home at all.
         var home = Absolute(environment("HOME")) ?? Absolute(passwordHome());
         var data = Absolute(environment("XDG_DATA_HOME")) ?? (home is null ? null : Path.Combine(home, ".local", "share"));
         var state = Absolute(environment("XDG_STATE_HOME")) ?? (home is null ? null : Path.Combine(home, ".local", "state"));
@@ -35,6 +35,10 @@ public sealed record EnginePaths(string? DataFolder, string? StateFolder, string
 
         return new EnginePaths(Path.Combine(data, AppFolder), Path.Combine(state, AppFolder));
     }
+
+    // .NET's own fallback gives "/" to a user the database does not know, so ask the database itself.
+    private static string? PasswordHome() =>
+        OperatingSystem.IsLinux() ? Storage.NativeFiles.PasswordHome() : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     // The XDG rules: a relative path in these variables is ignored.
     private static string? Absolute(string? path) => string.IsNullOrWhiteSpace(path) || !Path.IsPathRooted(path) ? null : path;

@@ -56,10 +56,13 @@ public sealed partial class GameEngine : IDisposable
         }
 
         var dataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "cooprush-memory");
+        Toasts = new ToastBoard();
         Services = new EngineServices(
             new DesktopDevice(dataFolder),
-            options.DataFolder is null ? new RecordingSocialAnalytics() : new DesktopSocialAnalytics(dataFolder, Log, options.UtcNow));
-        Toasts = new ToastBoard();
+            options.DataFolder is null ? new RecordingSocialAnalytics() : new DesktopSocialAnalytics(dataFolder, Log, options.UtcNow),
+            Log,
+            Toasts,
+            options.UtcNow);
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
         Audio = new AudioSystem(this);
@@ -93,20 +96,26 @@ public sealed partial class GameEngine : IDisposable
 
     public UiSystem Ui { get; }
 
+    /// <summary>Fullscreen or windowed, as the game asks and the window host applies.</summary>
+    public DisplayMode Display { get; } = new();
+
     /// <summary>Physics steps run by the last frame.</summary>
     public int LastFrameSteps { get; private set; }
 
     /// <summary>At most this many physics steps per frame; a larger backlog is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 8;
 
-    public bool QuitRequested { get; private set; }
+    // Volatile: a termination signal asks to quit from another thread.
+    private volatile bool _quitRequested;
+
+    public bool QuitRequested => _quitRequested;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal Scheduler Scheduler { get; }
 
-    /// <summary>Asks the host to stop after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to stop after this frame. Safe to call from any thread.</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>Loads the first scene at once (hosts call this before the first frame).</summary>
     public bool Start(string sceneName)
@@ -127,6 +136,7 @@ public sealed partial class GameEngine : IDisposable
     {
         Time.BeginFrame(realDelta);
         Toasts.Advance(Time.UnscaledDeltaTime);
+        Services.Update();
         Audio.Advance(Time.UnscaledDeltaTime);
         Ui.RouteInput(Input);
         Input.BeginFrame();
@@ -200,6 +210,7 @@ public sealed partial class GameEngine : IDisposable
 
         ProcessDestroyQueue();
         Physics.Dispose();
+        Services.Dispose();
         Settings.Dispose();
         Log.Dispose();
     }

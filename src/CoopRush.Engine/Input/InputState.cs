@@ -12,7 +12,7 @@ namespace CoopRush.Engine.Input;
 public sealed class InputState
 {
     private const int KeyCount = (int)Key.F12 + 1;
-    private const int ButtonCount = (int)GamepadButton.RightShoulder + 1;
+    private const int ButtonCount = (int)GamepadButton.DPadRight + 1;
 
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
@@ -20,6 +20,8 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[ButtonCount];
     private readonly bool[] _padPressed = new bool[ButtonCount];
     private readonly bool[] _carriedKeys = new bool[KeyCount];
+    private readonly bool[] _consumedKeys = new bool[KeyCount];
+    private readonly bool[] _consumedButtons = new bool[ButtonCount];
     private readonly bool[] _carriedButtons = new bool[ButtonCount];
     private readonly StringBuilder _typed = new();
     private readonly HashSet<string> _unknownAxes = new(StringComparer.Ordinal);
@@ -45,7 +47,7 @@ public sealed class InputState
 
     /// <summary>
     /// True for the rest of a frame in which a text field had the keyboard: keys then read as up for the game,
-    /// so typing a name never steers, jumps or triggers a shortcut.
+    /// so typing a name never steers, jumps or triggers a shortcut. Function keys type nothing and still reach it.
     /// </summary>
     public bool KeyboardCapturedByUi { get; set; }
 
@@ -68,17 +70,19 @@ public sealed class InputState
     /// <summary>Below this the gamepad stick reads as zero.</summary>
     public float GamepadDeadZone { get; set; } = 0.2f;
 
-    public bool GetKey(Key key) => !KeyboardCapturedByUi && (uint)key < KeyCount && _held[(int)key];
+    public bool GetKey(Key key) => Reaches(key) && _held[(int)key] && !_consumedKeys[(int)key];
 
     /// <summary>
     /// Pressed this frame. Inside a physics step it is also true for a press of a frame that ran no
     /// physics step, so a step never misses a press.
     /// </summary>
-    public bool GetKeyDown(Key key) => !KeyboardCapturedByUi && (uint)key < KeyCount && (_pressed[(int)key] || (InFixedStep && _carriedKeys[(int)key]));
+    public bool GetKeyDown(Key key) => Reaches(key) && (_pressed[(int)key] || (InFixedStep && _carriedKeys[(int)key]));
 
-    public bool GetKeyUp(Key key) => !KeyboardCapturedByUi && (uint)key < KeyCount && _released[(int)key];
+    public bool GetKeyUp(Key key) => Reaches(key) && _released[(int)key];
 
-    public bool GetButton(GamepadButton button) => (uint)button < ButtonCount && _padHeld[(int)button];
+    private bool Reaches(Key key) => (uint)key < KeyCount && (!KeyboardCapturedByUi || key is >= Key.F1 and <= Key.F12);
+
+    public bool GetButton(GamepadButton button) => (uint)button < ButtonCount && _padHeld[(int)button] && !_consumedButtons[(int)button];
 
     public bool GetButtonDown(GamepadButton button) => (uint)button < ButtonCount && (_padPressed[(int)button] || (InFixedStep && _carriedButtons[(int)button]));
 
@@ -112,6 +116,33 @@ public sealed class InputState
 
     private bool InFixedStep => Engine.Time.InFixedStep;
 
+    /// <summary>
+    /// The UI used this key: the game does not see it pressed this frame, nor held until it is let go,
+    /// so a key that pressed a menu button never also acts in the match.
+    /// </summary>
+    public void Consume(Key key)
+    {
+        if ((uint)key < KeyCount)
+        {
+            var i = (int)key;
+            _pressed[i] = false;
+            _carriedKeys[i] = false;
+            _consumedKeys[i] = _held[i];
+        }
+    }
+
+    /// <summary>The gamepad's version of <see cref="Consume(Key)"/>.</summary>
+    public void Consume(GamepadButton button)
+    {
+        if ((uint)button < ButtonCount)
+        {
+            var i = (int)button;
+            _padPressed[i] = false;
+            _carriedButtons[i] = false;
+            _consumedButtons[i] = _padHeld[i];
+        }
+    }
+
     // The host's side (and the tests').
 
     public void SetKey(Key key, bool down)
@@ -129,6 +160,11 @@ public sealed class InputState
         else if (!down && _held[i])
         {
             _released[i] = true;
+        }
+
+        if (!down)
+        {
+            _consumedKeys[i] = false;
         }
 
         _held[i] = down;
@@ -166,6 +202,14 @@ public sealed class InputState
         PointerHeld = down;
     }
 
+    /// <summary>A press and its release within one frame (a quick click): the frame sees both, and nothing stays held.</summary>
+    public void TapPointer(Vector2 position)
+    {
+        SetPointer(position, true);
+        PointerHeld = false;
+        PointerReleased = true;
+    }
+
     public void SetGamepad(bool connected, Vector2 stick)
     {
         GamepadConnected = connected;
@@ -184,6 +228,11 @@ public sealed class InputState
         if (down && !_padHeld[i])
         {
             _padPressed[i] = true;
+        }
+
+        if (!down)
+        {
+            _consumedButtons[i] = false;
         }
 
         _padHeld[i] = down;
@@ -231,7 +280,7 @@ public sealed class InputState
         _vertical = Math.Clamp(v + stick.Y + joy.Y, -1f, 1f);
     }
 
-    private bool Held(Key key) => !KeyboardCapturedByUi && (_held[(int)key] || _pressed[(int)key]);
+    private bool Held(Key key) => !KeyboardCapturedByUi && !_consumedKeys[(int)key] && (_held[(int)key] || _pressed[(int)key]);
 
     /// <summary>Clears what was pressed, released or typed this frame.</summary>
     internal void EndFrame()

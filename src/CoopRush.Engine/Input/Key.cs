@@ -23,4 +23,8 @@ public enum GamepadButton
     Back,
     LeftShoulder,
     RightShoulder,
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
 }

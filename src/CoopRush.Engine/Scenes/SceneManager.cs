@@ -4,12 +4,15 @@ namespace CoopRush.Engine.Scenes;
 
 /// <summary>
 /// The build list and the active scene. Loads happen at the end of the frame in which they are asked for
-/// and replace every object that is not kept across loads.
+/// and replace every object that is not kept across loads. One scene change at a time: while a load is
+/// asked for, or a change is under way (a fade that loads once it covers the screen claims the change with
+/// <see cref="BeginChange"/>), other requests are refused with a log line.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly GameEngine _engine;
     private readonly List<Scene> _build = [];
+    private object? _changeOwner;
 
     internal SceneManager(GameEngine engine) => _engine = engine;
 
@@ -53,8 +56,44 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>True while a load is asked for or a change is under way; a further request is refused meanwhile.</summary>
+    public bool IsChanging => Requested is not null || Owner is not null;
+
+    /// <summary>
+    /// Claims the next scene change for <paramref name="owner"/> until <see cref="EndChange"/> (or until the owner,
+    /// a component, is destroyed); false, with a log line, while another change is under way.
+    /// </summary>
+    public bool BeginChange(object owner, string what)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (ReferenceEquals(Owner, owner))
+        {
+            return true;
+        }
+
+        if (Refuse(what))
+        {
+            return false;
+        }
+
+        _changeOwner = owner;
+        return true;
+    }
+
+    /// <summary>Ends <paramref name="owner"/>'s claim; anyone else's stays.</summary>
+    public void EndChange(object owner)
+    {
+        if (ReferenceEquals(_changeOwner, owner))
+        {
+            _changeOwner = null;
+        }
+    }
+
     /// <summary>Asks for a scene by name; it loads at the end of this frame. An unknown name is refused with a log line.</summary>
-    public bool Load(string name)
+    public bool Load(string name) => Load(name, null);
+
+    /// <summary>A load asked for by the holder of the change under way (or by anyone while none is).</summary>
+    public bool Load(string name, object? owner)
     {
         var scene = Find(name);
         if (scene is null)
@@ -63,8 +102,7 @@ public sealed class SceneManager
             return false;
         }
 
-        Requested = scene;
-        return true;
+        return Request(scene, owner);
     }
 
     public bool Load(int buildIndex)
@@ -75,12 +113,57 @@ public sealed class SceneManager
             return false;
         }
 
-        Requested = _build[buildIndex];
-        return true;
+        return Request(_build[buildIndex], null);
     }
 
     /// <summary>Loads the active scene again.</summary>
     public bool Reload() => ActiveScene is not null && Load(ActiveScene.Name);
+
+    // The claim, unless its owner has been destroyed without ending it (its scene went, say).
+    private object? Owner
+    {
+        get
+        {
+            if (_changeOwner is Component { IsDestroyed: true })
+            {
+                _changeOwner = null;
+            }
+
+            return _changeOwner;
+        }
+    }
+
+    private bool Request(Scene scene, object? owner)
+    {
+        var holder = Owner;
+        if (Requested is not null || (holder is not null && !ReferenceEquals(holder, owner)))
+        {
+            Refuse($"scene '{scene.Name}'");
+            return false;
+        }
+
+        Requested = scene;
+        return true;
+    }
+
+    private bool Refuse(string what)
+    {
+        if (Requested is not null)
+        {
+            _engine.Log.Info($"{what} was asked for while '{Requested.Name}' is loading; ignored");
+            return true;
+        }
+
+        if (Owner is { } holder)
+        {
+            _engine.Log.Info($"{what} was asked for during another scene change ({Describe(holder)}); ignored");
+            return true;
+        }
+
+        return false;
+    }
+
+    private static string Describe(object holder) => holder is Component c ? $"{c.GetType().Name} on '{c.Name}'" : holder.GetType().Name;
 
     internal Scene? TakeRequest()
     {

@@ -32,6 +32,25 @@ internal static class NativeFiles
         _ = Close(fd);
     }
 
+    /// <summary>The home folder the password database gives the current user, or null when it names none.</summary>
+    public static string? PasswordHome()
+    {
+        if (!Available)
+        {
+            return null;
+        }
+
+        var entry = GetPasswordEntry(GetUserId());
+        // struct passwd on 64-bit Linux: name, password, uid and gid (4 bytes each), gecos, then the home folder at 32.
+        return entry == IntPtr.Zero || IntPtr.Size != 8 ? null : Marshal.PtrToStringUTF8(Marshal.ReadIntPtr(entry, 32));
+    }
+
+    [DllImport("libc", EntryPoint = "getuid")]
+    private static extern uint GetUserId();
+
+    [DllImport("libc", EntryPoint = "getpwuid", SetLastError = true)]
+    private static extern IntPtr GetPasswordEntry(uint uid);
+
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 

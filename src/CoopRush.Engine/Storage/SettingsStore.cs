@@ -11,7 +11,7 @@ namespace CoopRush.Engine.Storage;
 /// bad entries is copied aside, and a file it could not read at all is never written over.
 /// While it lives, the store holds the lock on its folder, so a second copy of the game cannot save there.
 /// </summary>
-public sealed class SettingsStore : IDisposable
+public sealed partial class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
 
@@ -165,7 +165,7 @@ public sealed class SettingsStore : IDisposable
     /// </summary>
     public void Limit(string key, int min, int max, int? outside = null)
     {
-        if (!_values.ContainsKey(key))
+        if (!IsNumber(key))
         {
             return;
         }
@@ -187,7 +187,7 @@ public sealed class SettingsStore : IDisposable
     /// <summary>As <see cref="Limit(string, int, int)"/> for a float entry; NaN and the infinities are dropped, so reads give the default.</summary>
     public void Limit(string key, float min, float max)
     {
-        if (!_values.ContainsKey(key))
+        if (!IsNumber(key))
         {
             return;
         }
@@ -275,98 +275,21 @@ public sealed class SettingsStore : IDisposable
         _dirty = true;
     }
 
-    private void Load()
+    // A key with a range holds a number; text there is a bad entry, kept in the copy aside.
+    private bool IsNumber(string key)
     {
-        var path = FilePath!;
-        if (_noSaving is null)
+        if (!_values.TryGetValue(key, out var v))
         {
-            StoredFile.RemoveStaleTemps(path);
+            return false;
         }
 
-        switch (StoredFile.Look(path))
+        if (v.Kind == SettingKind.String)
         {
-            case StoredFile.Presence.Missing:
-                _log.Info($"No settings file yet at {path}; starting from defaults");
-                return;
-            case StoredFile.Presence.Folder:
-                Unreadable($"{path} is a folder, not a settings file");
-                return;
-            case StoredFile.Presence.NotRegular:
-                Unreadable($"{path} is not a regular file (a pipe or a device)");
-                return;
+            Bad(key, "holds text where a number belongs");
+            return false;
         }
 
-        try
-        {
-            _loaded = _readFile(path);
-        }
-        catch (InvalidDataException e)
-        {
-            MoveAside($"too big: {e.Message}");
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Unreadable($"could not read {path}: {e.Message}");
-            return;
-        }
-
-        var contents = SettingsFile.Parse(_loaded);
-        if (contents.Unusable is not null)
-        {
-            MoveAside(contents.Unusable);
-            return;
-        }
-
-        foreach (var (key, value) in contents.Values)
-        {
-            _values[key] = value;
-        }
-
-        foreach (var note in contents.Notes)
-        {
-            _log.Warn(note);
-        }
-
-        _log.Info($"Settings loaded from {path} ({_values.Count} entries)");
-        if (contents.Dropped.Count > 0)
-        {
-            var kept = KeepCopyAside();
-            _log.Warn($"The settings file {path} had bad entries; dropped {string.Join(", ", contents.Dropped)} and kept the rest{kept}");
-        }
-
-        // Rewrite the file at the next save, so the bad entries and odd kinds are not met again.
-        _dirty = contents.Dropped.Count > 0 || contents.Notes.Count > 0;
-    }
-
-    private void Unreadable(string why)
-    {
-        // Whatever is there may hold the player's progress: never write over it.
-        _noSaving ??= $"{why}; it is left as it is";
-        _log.Error($"The settings could not be read: {why}. Starting from defaults and not saving in this run, so the file is left as it is");
-    }
-
-    private void MoveAside(string problem)
-    {
-        var path = FilePath!;
-        var aside = AsideName();
-        if (_noSaving is not null)
-        {
-            _log.Error($"The settings file {path} is unreadable ({problem}); started from defaults and left it as it is");
-            return;
-        }
-
-        try
-        {
-            File.Move(path, aside);
-            _keptAside = aside;
-            _log.Warn($"The settings file {path} is unreadable ({problem}); kept it as {aside} and started from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _noSaving = $"the unreadable settings file could not be moved aside ({e.Message})";
-            _log.Error($"The settings file {path} is unreadable ({problem}) and could not be moved aside ({e.Message}); started from defaults without saving");
-        }
+        return true;
     }
 
     private void Converted(string key, SettingValue value, string how)
@@ -382,51 +305,6 @@ public sealed class SettingsStore : IDisposable
         _dirty = true;
         var kept = KeepCopyAside();
         TellOnce(key, $"'{key}' {what}; dropped it, so it reads as the default{kept}");
-    }
-
-    /// <summary>Keeps one copy of the file as it was read, the first time anything in it is found bad.</summary>
-    private string KeepCopyAside()
-    {
-        if (_keptAside is not null)
-        {
-            return $" (the file as it was is kept as {_keptAside})";
-        }
-
-        if (_loaded is null || _noSaving is not null)
-        {
-            return "";
-        }
-
-        var aside = AsideName();
-        try
-        {
-            using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(_loaded);
-                stream.Flush(flushToDisk: true);
-            }
-
-            _keptAside = aside;
-            return $" (the file as it was is kept as {aside})";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Without a copy, saving would lose the dropped entries for good.
-            _noSaving = $"could not keep a copy of the settings file ({e.Message})";
-            return $"; could not keep a copy ({e.Message}), so nothing will be saved in this run";
-        }
-    }
-
-    private string AsideName()
-    {
-        var aside = $"{FilePath}.corrupt-{_utcNow().UtcDateTime.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture)}";
-        var name = aside;
-        for (var n = 1; Path.Exists(name); n++)
-        {
-            name = $"{aside}~{n}";
-        }
-
-        return name;
     }
 
     private void TellOnce(string key, string line)

@@ -43,9 +43,10 @@ public static class StoredFile
         }
     }
 
-    /// <summary>What is at the path (following symlinks).</summary>
+    /// <summary>What is at the path (following symlinks: a link to nothing yet is a missing file, which a save creates).</summary>
     public static Presence Look(string path)
     {
+        path = WriteTarget(path);
         if (Directory.Exists(path))
         {
             return Presence.Folder;

@@ -92,6 +92,9 @@ public sealed class InputField : Selectable
 
     internal override void PointerDown(Vector2 position) => Ui.Focus(this);
 
+    /// <summary>Enter on a field that has the focus but not the keyboard starts typing in it.</summary>
+    internal override void Submit() => Ui.Focus(this);
+
     internal void FocusGained() => _caret = TextElements.Count(_text);
 
     internal void FocusLost() => Ui.Invoke(this, OnEndEdit, _text);

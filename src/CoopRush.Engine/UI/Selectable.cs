@@ -36,6 +36,21 @@ public abstract class Selectable : UiElement
         }
     }
 
+    /// <summary>
+    /// Off: the keys and the gamepad never move the focus here (a match's on-screen buttons, which the
+    /// pointer uses and the keys must not press while they steer the player).
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>When a screen opens, the focus starts here rather than at its first control in screen order.</summary>
+    public bool FirstFocus { get; set; }
+
+    /// <summary>True while this control has the keyboard and gamepad focus.</summary>
+    public bool HasFocus => Ui.FocusedControl == this;
+
+    /// <summary>Moves the keyboard and gamepad focus here.</summary>
+    public void Select() => Ui.SetFocus(this);
+
     /// <summary>Interactable, and no canvas group above it says otherwise.</summary>
     public bool IsInteractable => Interactable && UiTree.GroupsAllowInteraction(Object);
 
@@ -70,6 +85,14 @@ public abstract class Selectable : UiElement
     internal virtual void PointerDown(Vector2 position)
     {
     }
+
+    /// <summary>Enter, Space or the gamepad's A while the control has the focus.</summary>
+    internal virtual void Submit()
+    {
+    }
+
+    /// <summary>An arrow while the control has the focus; true when the control used it (a slider's left and right).</summary>
+    internal virtual bool Step(Vector2 direction) => false;
 
     internal virtual void PointerDrag(Vector2 position)
     {

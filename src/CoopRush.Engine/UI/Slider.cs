@@ -6,13 +6,20 @@ namespace CoopRush.Engine.UI;
 /// <summary>
 /// A horizontal slider from <see cref="MinValue"/> to <see cref="MaxValue"/>, optionally whole numbers only.
 /// A press jumps the handle to the pointer and a drag follows it; every change calls <see cref="OnValueChanged"/>.
+/// A two-stop slider (<see cref="IsSwitch"/>) is an on/off switch: a click anywhere on it flips it, a drag
+/// still slides it. With the focus, Left and Right step the value and Enter flips a switch.
 /// </summary>
 public sealed class Slider : Selectable
 {
+    // How far the pointer must travel before a press on a switch counts as a drag, in pixels.
+    private const float DragThreshold = 6f;
+
     private float _min;
     private float _max = 1f;
     private float _value;
     private bool _whole;
+    private Vector2 _pressAt;
+    private bool _dragging;
 
     public event Action<float>? OnValueChanged;
 
@@ -83,14 +90,79 @@ public sealed class Slider : Selectable
 
     public Color HandleColor { get; set; } = Color.White;
 
+    /// <summary>Whole numbers over a range of one: two stops, off and on.</summary>
+    public bool IsSwitch
+    {
+        get
+        {
+            var (lo, hi) = Range;
+            return _whole && hi - lo == 1f && MathF.Floor(lo) == lo;
+        }
+    }
+
     private (float Lo, float Hi) Range => _min <= _max ? (_min, _max) : (_max, _min);
 
     /// <summary>Sets the value without calling <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
-    internal override void PointerDown(Vector2 position) => Follow(position);
+    internal override void PointerDown(Vector2 position)
+    {
+        _pressAt = position;
+        _dragging = false;
+        if (!IsSwitch)
+        {
+            Follow(position);
+        }
+    }
 
-    internal override void PointerDrag(Vector2 position) => Follow(position);
+    internal override void PointerDrag(Vector2 position)
+    {
+        _dragging |= Vector2.Distance(position, _pressAt) >= DragThreshold;
+        if (_dragging || !IsSwitch)
+        {
+            Follow(position);
+        }
+    }
+
+    internal override void PointerUp(Vector2 position, bool inside)
+    {
+        if (IsSwitch && !_dragging && inside)
+        {
+            Submit();
+        }
+
+        _dragging = false;
+    }
+
+    /// <summary>Flips a switch to its other stop; a slider of many values keeps its value.</summary>
+    internal override void Submit()
+    {
+        if (IsSwitch)
+        {
+            var (lo, hi) = Range;
+            Value = _value >= hi ? lo : hi;
+        }
+    }
+
+    internal override bool Step(Vector2 direction)
+    {
+        if (direction.X == 0f)
+        {
+            return false;
+        }
+
+        var (lo, hi) = Range;
+        if (_whole)
+        {
+            Value = _value + MathF.Sign(direction.X);
+            return true;
+        }
+
+        // Tenths of the range, snapped, so the steps land on round values.
+        var tenths = MathF.Round(NormalizedValue * 10f) + MathF.Sign(direction.X);
+        Value = lo + ((hi - lo) * (tenths / 10f));
+        return true;
+    }
 
     internal override void Paint(in UiPaintContext ctx)
     {

@@ -57,11 +57,14 @@ public sealed class Toggle : Selectable
 
     internal override void PointerUp(Vector2 position, bool inside)
     {
-        if (!inside)
+        if (inside)
         {
-            return;
+            Submit();
         }
+    }
 
+    internal override void Submit()
+    {
         if (_isOn && _group is { AllowSwitchOff: false })
         {
             return;

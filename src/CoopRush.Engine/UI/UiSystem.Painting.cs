@@ -29,6 +29,7 @@ public sealed partial class UiSystem
                 }
             }
 
+            PaintFocusRing(painter);
             PaintToasts(painter);
         }
         finally

@@ -99,6 +99,12 @@ public sealed partial class UiSystem
             }
 
             _pressed = usable;
+            if (usable is { Navigable: true })
+            {
+                // The mouse and the keys share one focus: what the pointer pressed is where the keys go on from.
+                _current = usable;
+            }
+
             _pressed?.PointerDown(position);
         }
         else if (_pressed is not null && input.PointerHeld)
@@ -118,13 +124,18 @@ public sealed partial class UiSystem
         if (field is not null && field.IsInteractable)
         {
             field.Edit(input, Clipboard);
+            RouteTyping(input, field);
             // The field had this frame's keys, Enter and Escape included: nothing else gets them.
             input.KeyboardCapturedByUi = true;
+            return;
         }
-        else if (_focused is not null && field is null)
+
+        if (_focused is not null)
         {
             Focus(null);
         }
+
+        RouteFocus(input);
     }
 
     private static void HitWalk(SceneObject obj, UiRect parentRect, Vector2 parentUnit, Vector2 position, ref SceneObject? hit)

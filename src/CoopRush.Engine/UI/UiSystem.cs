@@ -16,7 +16,6 @@ public sealed partial class UiSystem
     private readonly Dictionary<string, int> _errorCounts = new(StringComparer.Ordinal);
     private long _registerSequence;
     private bool _orderDirty;
-    private IClipboard _clipboard = new MemoryClipboard();
 
     private Vector2? _paintSize;
     private Vector2 _syncedSize;
@@ -28,11 +27,11 @@ public sealed partial class UiSystem
     /// <summary>The window size the UI lays out for: the painter's while painting, else the one the host last reported.</summary>
     public Vector2 ScreenSize => _paintSize ?? Engine.Input.ScreenSize;
 
-    /// <summary>The clipboard that input fields paste from; the window host may plug in the system's.</summary>
+    /// <summary>The clipboard that input fields paste from: the engine's (the window host plugs in the system's).</summary>
     public IClipboard Clipboard
     {
-        get => _clipboard;
-        set => _clipboard = value ?? new MemoryClipboard();
+        get => Engine.Services.Clipboard;
+        set => Engine.Services.Clipboard = value ?? new MemoryClipboard();
     }
 
     /// <summary>The live canvases in draw order.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using CoopRush.Engine.Animation;
 using CoopRush.Engine.Audio;
 using CoopRush.Engine.Physics;
 using CoopRush.Engine.Rendering;
@@ -21,6 +22,9 @@ public sealed class CatchHandler : Component
     public const float FlashSeconds = 0.2f;
     public const float FaceLinger = 1f;
     public const float PopUpSeconds = 2f;
+
+    /// <summary>How far a pop-up drifts up in its life, in canvas units.</summary>
+    public const float PopUpRise = 30f;
 
     /// <summary>The build index of the match, the one scene that shows the pop-ups.</summary>
     public const int PopUpSceneIndex = 1;
@@ -96,6 +100,14 @@ public sealed class CatchHandler : Component
         if (text is not null)
         {
             text.Color = _SaveColor;
+            // It drifts up into the chip and fades as it goes.
+            Tweens.Fade(this, text, 0f, PopUpSeconds, Ease.InQuad);
+        }
+
+        var place = copy.GetComponent<RectTransform>();
+        if (place is not null)
+        {
+            Tweens.Move(this, place, place.AnchoredPosition + new System.Numerics.Vector2(0f, PopUpRise), PopUpSeconds);
         }
 
         Engine.Destroy(copy, PopUpSeconds);

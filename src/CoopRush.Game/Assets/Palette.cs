@@ -41,6 +41,7 @@ public static class Palette
     public static readonly Color BeltRubber = Color.FromHex("#3A3D44");
     public static readonly Color BeltRib = Color.FromHex("#6B707A");
     public static readonly Color Steel = Color.FromHex("#B8BEC6");
+    public static readonly Color Roller = Color.FromHex("#8D949E");
     public static readonly Color SteelDark = Color.FromHex("#5C636E");
     public static readonly Color Hazard = Color.FromHex("#F2B705");
     public static readonly Color HudPanel = new(0.08f, 0.1f, 0.16f, 0.72f);

@@ -38,6 +38,15 @@ public static class SettingsKeys
     /// <summary>int: 1 once the sound switch has had its first value.</summary>
     public const string SoundButton = "SoundButton";
 
+    /// <summary>float: the overall volume, 0 to 1 (default 1), music included.</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>int: 1 fullscreen, 0 a window (default).</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>int: 1 shows the frame-time read-out (F3 flips it), 0 hides it (default).</summary>
+    public const string ShowFrameTime = "ShowFrameTime";
+
     /// <summary>int: matches started since installation.</summary>
     public const string GamePlayCount = "GamePlayCount";
 

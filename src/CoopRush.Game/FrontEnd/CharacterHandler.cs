@@ -1,8 +1,10 @@
 using CoopRush.Engine.Animation;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
+using CoopRush.Engine.Timing;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
+using CoopRush.Game.Services;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -19,6 +21,10 @@ public sealed class CharacterHandler : Component
     public const string ShareUnlockedMessage = " Props element has been unlocked sucessfully..!";
     public const string SelectUnlockedMessage = "Please.. Select Unlocked Props !";
     public const string NotEnoughCoinsMessage = "Not enough coins";
+    public const string ScreenShotName = "ScreenShot";
+
+    /// <summary>How long the "Unlocked!" and "Not enough coins" ribbons stay up, in seconds.</summary>
+    public const float RibbonSeconds = 2f;
     public const string SharingUnavailableLog = "Sharing is not available yet";
 
     private static CharacterHandler? s_instance;
@@ -41,8 +47,13 @@ public sealed class CharacterHandler : Component
     public SceneObject? CongratsPanel;
     public SceneObject? SorryPanel;
     public string MessageText = "";
+
+    /// <summary>The picture shared to unlock a prop; without one the share takes the frame on screen.</summary>
+    public Texture? ShareImages;
     public bool ShareToUnlock;
     public bool ShareForImage;
+
+    private TimerHandle? _ribbonTimer;
 
     /// <summary>Test seam: the key of every store write the shop makes, as it makes it.</summary>
     internal event Action<string>? Wrote;
@@ -86,7 +97,8 @@ public sealed class CharacterHandler : Component
             }
 
             CheckProps(PropIndex);
-            Toasts.Show(ShareUnlockedMessage, ToastPosition.Center, ToastDuration.TwoSeconds);
+            // At the bottom, between Back and Play, where no button lies under it.
+            Toasts.Show(ShareUnlockedMessage, ToastPosition.Bottom, ToastDuration.TwoSeconds);
             ShareToUnlock = ShareForImage = false;
         }
     }
@@ -103,8 +115,7 @@ public sealed class CharacterHandler : Component
         }
 
         PropIndex = PropIndexes;
-        CongratsPanel?.SetActive(false);
-        SorryPanel?.SetActive(false);
+        HideRibbons();
         if (IsOwned(PropIndexes))
         {
             WriteInt(SettingsKeys.SelectedPropIndex, PropIndexes);
@@ -122,12 +133,8 @@ public sealed class CharacterHandler : Component
     {
         if (TotalCoins < PropPrize)
         {
-            SorryPanel?.SetActive(true);
-            if (!Toasts.IsToastVisible)
-            {
-                Toasts.Show(NotEnoughCoinsMessage, ToastPosition.Center, ToastDuration.OneSecond);
-            }
-
+            // The ribbon is the one refusal message; each press shows it again for its full time.
+            ShowRibbon(SorryPanel);
             return;
         }
 
@@ -142,12 +149,15 @@ public sealed class CharacterHandler : Component
         WriteFloat(SettingsKeys.TotalCoins, TotalCoins);
         WriteInt(SettingsKeys.SelectedPropIndex, PropIndex);
         CheckLocks();
-        SorryPanel?.SetActive(false);
-        CongratsPanel?.SetActive(true);
+        ShowRibbon(CongratsPanel);
     }
 
-    /// <summary>The share button. Sharing a picture has no platform behind it on the desktop yet.</summary>
-    public void ShareImage() => Log.Info(SharingUnavailableLog);
+    /// <summary>The share button: shares the picture with the share text; the prop on view unlocks in the next frame.</summary>
+    public void ShareImage()
+    {
+        SharingDemo.SharePicture(this, ShareImages, ScreenShotName, MessageText, "");
+        ShareToUnlock = true;
+    }
 
     /// <summary>Confirms the prop choice.</summary>
     public void PropSelected()
@@ -161,6 +171,18 @@ public sealed class CharacterHandler : Component
         WriteInt(SettingsKeys.PropSelected, 1);
     }
 
+    /// <summary>After a confirm: the worn prop back on view and the picker closed, so the choice shows on the character.</summary>
+    public void ShowWornProp()
+    {
+        PropIndex = SelectedPropIndex = Settings.GetInt(SettingsKeys.SelectedPropIndex);
+        ProperSelect = true;
+        HideRibbons();
+        PropsButton?.SetBool(PressedParameter, false);
+        PropSelection?.SetActive(false);
+        CheckPropertise();
+        CheckLocks();
+    }
+
     /// <summary>The picker button: opens or closes the picker, only while the worn prop is on view.</summary>
     public void PropPickerOpen()
     {
@@ -172,7 +194,7 @@ public sealed class CharacterHandler : Component
         }
         else if (!Toasts.IsToastVisible)
         {
-            Toasts.Show(SelectUnlockedMessage, ToastPosition.Center, ToastDuration.OneSecond);
+            Toasts.Show(SelectUnlockedMessage, ToastPosition.Bottom, ToastDuration.OneSecond);
         }
     }
 
@@ -188,7 +210,8 @@ public sealed class CharacterHandler : Component
                 BuyButton?.SetActive(!owned);
             }
 
-            var worn = owned && i == PropIndex && i == SelectedPropIndex;
+            // The worn prop keeps its "Selected" while another prop is on view, so the player sees what is worn.
+            var worn = owned && i == SelectedPropIndex;
             Paint(button, owned ? (worn ? SelectedTextColor : SelectTextColor) : UnlockTextColor, owned ? (worn ? SelectedText : SelectText) : UnlockText);
         }
     }
@@ -203,6 +226,24 @@ public sealed class CharacterHandler : Component
 
         ShowOnly(SelectedPropIndex);
         BuyButton?.SetActive(false);
+    }
+
+    private void ShowRibbon(SceneObject? ribbon)
+    {
+        HideRibbons();
+        if (ribbon is not null)
+        {
+            ribbon.SetActive(true);
+            _ribbonTimer = Invoke(HideRibbons, RibbonSeconds);
+        }
+    }
+
+    private void HideRibbons()
+    {
+        _ribbonTimer?.Cancel();
+        _ribbonTimer = null;
+        CongratsPanel?.SetActive(false);
+        SorryPanel?.SetActive(false);
     }
 
     private bool IsProp(int index) => index >= 0 && index < Math.Max(UnlockButtons.Length, SelectionProps.Length);

@@ -35,6 +35,11 @@ public sealed class CreateProfile : Component
     /// <summary>The panel's name label, kept to the stored name.</summary>
     public Text? NameText;
 
+    /// <summary>The width the name label has, and its largest size, in canvas units.</summary>
+    public float NameWidth = 320f;
+
+    public float NameFontSize = 50f;
+
     /// <summary>Called by a gender toggle with its index.</summary>
     public void SetGender(int Index) => Settings.SetInt(SettingsKeys.SetGender, Index);
 
@@ -108,9 +113,11 @@ public sealed class CreateProfile : Component
         PlayerName = Settings.GetString(SettingsKeys.PlayerName);
         ShowAvatar();
         TempName = InputName?.Text ?? "";
-        if (NameText is not null)
+        if (NameText is not null && !ReferenceEquals(NameText.Value, PlayerName))
         {
             NameText.Value = PlayerName;
+            // A long name gets a smaller size so it stays inside the panel.
+            NameText.FontSize = ProfileName.FittingSize(PlayerName, NameWidth, NameFontSize);
         }
 
         var coins = Settings.GetFloat(SettingsKeys.TotalCoins);

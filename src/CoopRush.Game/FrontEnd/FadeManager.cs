@@ -22,8 +22,14 @@ public sealed class FadeManager : Component
     /// <summary>The scene that <see cref="LoadScene"/> opens.</summary>
     public string LevelName = SceneNames.Character;
 
+    /// <summary>Starts fading out toward <paramref name="LevelToLoad"/>; refused while another scene change is under way.</summary>
     public void SetActive(string LevelToLoad)
     {
+        if (!Scenes.BeginChange(this, $"A fade to '{LevelToLoad}'"))
+        {
+            return;
+        }
+
         FaderOBJ?.SetActive(true);
         MainPanels?.SetActive(false);
         LevelName = LevelToLoad;
@@ -31,11 +37,14 @@ public sealed class FadeManager : Component
 
     public void SetDisable()
     {
+        Scenes.EndChange(this);
         FaderOBJ?.SetActive(false);
         MainPanels?.SetActive(true);
     }
 
-    public void LoadScene() => Scenes.Load(LevelName ?? "");
+    public void LoadScene() => Scenes.Load(LevelName ?? "", this);
+
+    protected override void OnDestroy() => Scenes.EndChange(this);
 
     protected override void OnCreate() => Time.TimeScale = Scenes.ActiveSceneName == SceneNames.Match ? 0f : 1f;
 

@@ -38,7 +38,9 @@ public sealed class FormKeys : Component
             return;
         }
 
-        if (Field is not null && Field.IsActiveAndEnabled && Ui.FocusedField != Field)
+        // The field has the keyboard while the form is open, unless the player moved the focus to another
+        // control of the form (Tab or the arrows to the avatars or the save button).
+        if (Field is not null && Field.IsActiveAndEnabled && Ui.FocusedField != Field && !FocusInForm())
         {
             Field.Focus();
         }
@@ -52,6 +54,8 @@ public sealed class FormKeys : Component
             Run(Cancel);
         }
     }
+
+    private bool FocusInForm() => Ui.FocusedControl is { } focused && focused != Field && focused.Transform.IsChildOf(Transform);
 
     private bool TakesKeys()
     {

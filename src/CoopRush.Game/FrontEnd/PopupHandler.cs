@@ -39,6 +39,21 @@ public sealed class PopupHandler : Component
     /// <summary>Whether the popup is shown and not closing: its animator is in "Open".</summary>
     public bool IsOpen => Object.ActiveInHierarchy && GetComponent<Animator>()?.GetCurrentStateName(0) == OpenState;
 
+    /// <summary>
+    /// Shows the popup from the start of its opening, also when it is still playing its closing (a button
+    /// pressed again at once); an open popup stays as it is.
+    /// </summary>
+    public void Show()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+
+        Object.SetActive(false);
+        Object.SetActive(true);
+    }
+
     /// <summary>Adds the dimming background; the scene calls it when the popup shows (its opening animation does).</summary>
     public void Open() => AddBackground();
 

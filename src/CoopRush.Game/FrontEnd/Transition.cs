@@ -31,7 +31,7 @@ public sealed class Transition : Component
     /// <summary>True while a transition canvas is up.</summary>
     public static bool IsRunning(GameEngine engine) => Alive.Or(m_canvas) is { } canvas && canvas.Engine == engine;
 
-    /// <summary>Covers the screen, loads <paramref name="level"/>, uncovers. A request while one runs is dropped.</summary>
+    /// <summary>Covers the screen, loads <paramref name="level"/>, uncovers. A request while one runs, or while another scene change is under way, is dropped.</summary>
     public static void LoadLevel(GameEngine engine, string level, float duration, Color color)
     {
         if (Refuse(engine, level))
@@ -41,6 +41,9 @@ public sealed class Transition : Component
 
         var holder = engine.CreateObject(HolderName);
         var transition = holder.AddComponent<Transition>();
+
+        // The change is this transition's from the first frame of cover to the last of uncover.
+        engine.Scenes.BeginChange(transition, $"A transition to '{level}'");
         transition.StartRoutine(transition.RunFade(level, duration, color));
         Attach(holder);
     }
@@ -87,7 +90,7 @@ public sealed class Transition : Component
             yield return wait;
         }
 
-        Scenes.Load(level);
+        Scenes.Load(level, this);
         var elapsed = 0f;
         while (elapsed < half)
         {
@@ -98,8 +101,11 @@ public sealed class Transition : Component
 
         overlay.RendererAlpha = 0f;
         yield return Wait.EndOfFrame;
+        Scenes.EndChange(this);
         Engine.Destroy(m_canvas);
     }
+
+    protected override void OnDestroy() => Scenes.EndChange(this);
 
     private IEnumerator SplashEffects(float duration, Color fadeColor)
     {
@@ -163,7 +169,7 @@ public sealed class Transition : Component
 
     private static bool Refuse(GameEngine engine, string? level)
     {
-        if (!IsRunning(engine))
+        if (!IsRunning(engine) && !engine.Scenes.IsChanging)
         {
             return false;
         }

@@ -23,6 +23,11 @@ public sealed class UpdateProfile : Component
     public SceneObject? UpdateButton;
     public SceneObject? SaveButton;
 
+    /// <summary>The width the name has on its button, and its largest size, in canvas units.</summary>
+    public float NameWidth = 290f;
+
+    public float NameFontSize = 46f;
+
     private Text? _buttonText;
 
     public void SetGender(int Index) => Settings.SetInt(SettingsKeys.SetGender, Index);
@@ -53,9 +58,10 @@ public sealed class UpdateProfile : Component
     protected override void OnUpdate()
     {
         _buttonText ??= UpdateButton?.GetComponentInChildren<Text>(includeInactive: true);
-        if (_buttonText is not null)
+        if (_buttonText is not null && !ReferenceEquals(_buttonText.Value, PlayerName))
         {
             _buttonText.Value = PlayerName;
+            _buttonText.FontSize = ProfileName.FittingSize(PlayerName, NameWidth, NameFontSize);
         }
 
         PlayerName = Settings.GetString(SettingsKeys.PlayerName);

@@ -90,7 +90,9 @@ public sealed class CountDownMessage : Component
 
     protected override void OnStart() => CountMessage = GetComponent<Text>();
 
-    private AudioSource? Source() => Alive.Or(GetComponent<AudioSource>());
+    // Its own source, else the nearest one above it: the overlay keeps its sound on an object that stays
+    // on when the popup hides at "GO !", so the whistle is heard to its end.
+    private AudioSource? Source() => Alive.Or(GetComponent<AudioSource>() ?? GetComponentInParent<AudioSource>());
 
     private void Show(string message)
     {

@@ -1,6 +1,7 @@
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
+using CoopRush.Game.FrontEnd;
 
 namespace CoopRush.Game.Match;
 
@@ -28,12 +29,7 @@ public sealed class PlayerNamePlate : Component
             // Wide enough for the name: about 0.62 of the font size a letter, a whole one for wide scripts and emoji.
             if (Plate?.GetComponent<RectTransform>() is { } rect)
             {
-                var ems = 0f;
-                foreach (var rune in NameText.Value.EnumerateRunes())
-                {
-                    ems += rune.Value >= 0x1100 && !(rune.Value is >= 0x2000 and < 0x2E80) ? 1f : 0.62f;
-                }
-
+                var ems = ProfileName.WidthInEms(NameText.Value);
                 rect.SizeDelta = rect.SizeDelta with { X = MathF.Max(160f, (ems * NameText.FontSize) + 44f) };
             }
         }

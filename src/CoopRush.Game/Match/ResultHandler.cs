@@ -26,6 +26,12 @@ public sealed class ResultHandler : Component
     /// <summary>The fraction of the way to its target a bar covers per second.</summary>
     public const float GrowRate = 0.75f;
 
+    /// <summary>
+    /// The lowest a bar goes: a sliver on its slot. A bar flattened to nothing has no normals left to light
+    /// (it draws black), so a score of 0 rests here; the smallest score above 0 (25) stands well above it.
+    /// </summary>
+    public const float MinBarHeight = 1f;
+
     private static ResultHandler? s_instance;
 
     private readonly float[] _shown = [float.NaN, float.NaN, float.NaN, float.NaN];
@@ -63,7 +69,7 @@ public sealed class ResultHandler : Component
     public float PaidCoins { get; private set; }
 
     /// <summary>The bar height a score grows toward.</summary>
-    public static float BarTarget(float score) => score / PointsPerHeight;
+    public static float BarTarget(float score) => MathF.Max(score / PointsPerHeight, MinBarHeight);
 
     /// <summary>A score as the screen shows it: whole points, at least two digits.</summary>
     public static string FormatScore(float score) =>
@@ -175,7 +181,8 @@ public sealed class ResultHandler : Component
         }
     }
 
-    // Only the height moves: a fixed fraction of the way to score / 6 per second, until it first reaches the limit.
+    // Only the height moves: a fixed fraction of the way to score / 6 per second, until it first reaches the limit;
+    // within a hair of its target it settles there.
     private static void Grow(SceneObject? bar, float score, float blend)
     {
         if (!Alive.Is(bar) || !float.IsFinite(score))
@@ -184,9 +191,11 @@ public sealed class ResultHandler : Component
         }
 
         var scale = bar.Transform.LocalScale;
-        if (scale.Y < BarLimit)
+        var target = BarTarget(score);
+        if (scale.Y < BarLimit && scale.Y != target)
         {
-            bar.Transform.LocalScale = Vector3.Lerp(scale, scale with { Y = BarTarget(score) }, blend);
+            var height = float.Lerp(scale.Y, target, blend);
+            bar.Transform.LocalScale = scale with { Y = MathF.Abs(height - target) < 1e-3f ? target : height };
         }
     }
 

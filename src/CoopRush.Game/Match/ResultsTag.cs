@@ -10,6 +10,7 @@ namespace CoopRush.Game.Match;
 /// A label of the results screen that stays on a point of the 3D stage (a bar's top, a figure's feet),
 /// wears the colour of that player's renderer, and glows while that player's figure celebrates.
 /// </summary>
+[ExecutionOrder(20000)] // after the camera and the bodies have moved for this frame
 public sealed class ResultsTag : Component
 {
     public static readonly Color WinnerGlow = Color.FromHex("#FFE066");
@@ -55,7 +56,8 @@ public sealed class ResultsTag : Component
             return;
         }
 
-        var point = Anchor.TransformPoint(LocalPoint);
+        // Where the anchor is drawn, so a label on a moving player moves as smoothly as the player.
+        var point = Vector3.Transform(LocalPoint, Anchor.DrawMatrix);
         point.Y = MathF.Max(point.Y, MinimumHeight);
         WorldPin.Place(rect, camera, point, ScreenOffset, Ui.ScreenSize);
     }

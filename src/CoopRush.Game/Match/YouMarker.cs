@@ -11,7 +11,7 @@ namespace CoopRush.Game.Match;
 /// for the human player, kept over the player's head on screen and bobbing gently with the match's time.
 /// It goes with the player when the player is switched off at the end of the match.
 /// </summary>
-[ExecutionOrder(20000)] // after the follow camera has moved for this frame
+[ExecutionOrder(20001)] // after the follow camera has moved, and the name plate has been placed, for this frame
 public sealed class YouMarker : Component
 {
     public const string Word = "YOU";
@@ -25,6 +25,12 @@ public sealed class YouMarker : Component
     public Image? Plate;
 
     public Image? Pointer;
+
+    /// <summary>The player's name plate over the head, if any: while it shows, the marker sits on top of it.</summary>
+    public SceneObject? NamePlate;
+
+    /// <summary>Canvas units between the name plate and the marker.</summary>
+    public float Gap = 6f;
 
     /// <summary>The plate and pointer, pinned over the player; shown only while the player is.</summary>
     public SceneObject? Body;
@@ -45,7 +51,17 @@ public sealed class YouMarker : Component
         }
 
         var bob = MathF.Sin(Time.TimeSeconds * 4f) * 6f;
-        WorldPin.Place(rect!, camera!, Target!.DrawPosition + Offset, new Vector2(0f, bob), Ui.ScreenSize);
+        // A plate with no name to show is hidden, and then the marker comes down to the head.
+        if (Alive.Is(NamePlate) && NamePlate.ActiveInHierarchy && NamePlate.GetComponent<Image>() is { Enabled: true } &&
+            NamePlate.GetComponent<RectTransform>() is { } plate)
+        {
+            rect!.AnchorMin = rect.AnchorMax = Vector2.Zero;
+            rect.AnchoredPosition = plate.AnchoredPosition + new Vector2(0f, plate.SizeDelta.Y + Gap + bob);
+        }
+        else
+        {
+            WorldPin.Place(rect!, camera!, Target!.DrawPosition + Offset, new Vector2(0f, bob), Ui.ScreenSize);
+        }
         if (ColourSymbol.DrawnMaterial(FaceColor.FaceColors.Purple) is { } drawn)
         {
             if (Plate is not null)

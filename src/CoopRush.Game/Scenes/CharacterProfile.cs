@@ -27,7 +27,7 @@ public static class CharacterProfile
 
         var save = scene.CreateObject(SaveLabel + "Button", canvas.Transform);
         save.AddComponent<RectTransform>(r => r.Set(new Vector2(0.3f, 0f), new Vector2(0.3f, 0f), new Vector2(0.5f, 0f), new Vector2(-170f, 170f), new Vector2(320f, 110f)));
-        ChunkyButton.Dress(scene, save, SaveLabel, ProfileForms.Save, 110f, 52f, wrap: false).OnClick += () =>
+        ChunkyButton.Dress(scene, save, SaveLabel, NameColour, 110f, 52f, wrap: false).OnClick += () =>
         {
             shop.PropSelected();
             transition.PerformTransition(SceneNames.Menu);
@@ -37,7 +37,7 @@ public static class CharacterProfile
         nameButton.OnClick += () =>
         {
             profile.UploadData();
-            form.Popup.Object.SetActive(true);
+            form.Popup.Show();
         };
 
         profile.UpdateButton = nameObject;

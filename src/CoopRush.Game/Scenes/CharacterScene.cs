@@ -21,6 +21,7 @@ public static class CharacterScene
     public const string PlayLabel = "Play";
     public const string ConfirmLabel = "Confirm";
     public const string PropsLabel = "Props";
+    public const string ShareLabel = "Share to unlock";
     public const string BuyLabelPrefix = "Buy  ";
     public const string CongratsText = "Unlocked!";
     public const string SorryText = "Not enough coins";
@@ -47,7 +48,7 @@ public static class CharacterScene
         });
 
         CharacterSceneUi.TitleBar(scene, canvas, Title);
-        CharacterSceneUi.CoinBox(scene, canvas);
+        CoinBox.Build(scene, canvas, new Vector2(0f, 1f), new Vector2(40f, -40f));
 
         var picker = CharacterSceneUi.Panel(scene, canvas, "PropSelection", new Vector2(1f, 0.5f), new Vector2(-70f, -10f), new Vector2(720f, 760f));
         var buttons = new Image?[CharacterProps.Names.Length];
@@ -72,12 +73,19 @@ public static class CharacterScene
         var (buy, buyButton) = CharacterSceneUi.Button(scene, canvas, BuyLabelPrefix + PropPrize.ToString(CultureInfo.InvariantCulture), CharacterSceneUi.Coin, new Vector2(0.3f, 0f), new Vector2(-170f, 170f), new Vector2(320f, 110f), new Vector2(0.5f, 0f), 52f);
         buyButton.OnClick += shop.Purchase;
         shop.BuyButton = buy;
-        CharacterSceneUi.Button(scene, canvas, ConfirmLabel, CharacterSceneUi.Worn, new Vector2(0.3f, 0f), new Vector2(170f, 170f), new Vector2(320f, 110f), new Vector2(0.5f, 0f), 52f).Button.OnClick += shop.PropSelected;
+        CharacterSceneUi.Button(scene, canvas, ConfirmLabel, CharacterSceneUi.Worn, new Vector2(0.3f, 0f), new Vector2(170f, 170f), new Vector2(320f, 110f), new Vector2(0.5f, 0f), 52f).Button.OnClick += () =>
+        {
+            shop.PropSelected();
+            shop.ShowWornProp();
+        };
+        CharacterSceneUi.Button(scene, canvas, ShareLabel, CharacterSceneUi.Share, new Vector2(0.3f, 0f), new Vector2(0f, 40f), new Vector2(400f, 96f), new Vector2(0.5f, 0f), 44f)
+            .Button.OnClick += shop.ShareImage;
         shop.CongratsPanel = CharacterSceneUi.Ribbon(scene, canvas, "CongratsPanel", CongratsText, CharacterSceneUi.Worn);
         shop.SorryPanel = CharacterSceneUi.Ribbon(scene, canvas, "SorryPanel", SorryText, CharacterSceneUi.Refused);
 
-        CharacterSceneUi.Button(scene, canvas, BackLabel, CharacterSceneUi.Owned, Vector2.Zero, new Vector2(40f, 40f), new Vector2(260f, 96f), Vector2.Zero, 48f)
-            .Button.OnClick += () => transition.PerformTransition(SceneNames.Menu);
+        var back = CharacterSceneUi.Button(scene, canvas, BackLabel, CharacterSceneUi.Owned, Vector2.Zero, new Vector2(40f, 40f), new Vector2(260f, 96f), Vector2.Zero, 48f).Button;
+        back.IsCancel = true;
+        back.OnClick += () => transition.PerformTransition(SceneNames.Menu);
         CharacterProfile.Build(scene, canvas, shop, transition);
         var play = CharacterSceneUi.Button(scene, canvas, PlayLabel, CharacterSceneUi.Worn, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(300f, 110f), new Vector2(1f, 0f), 60f).Button;
         BuildPlay(scene, canvas, play);

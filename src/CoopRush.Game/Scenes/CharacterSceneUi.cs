@@ -12,9 +12,10 @@ internal static class CharacterSceneUi
     public static readonly Color Cream = Color.FromHex("#FFF8EA");
     public static readonly Color Owned = Color.FromHex("#2F7FE0");
     public static readonly Color Worn = Color.FromHex("#45B547");
-    public static readonly Color Locked = Color.FromHex("#8A8494");
+    public static readonly Color Locked = Color.FromHex("#625B70");
     public static readonly Color Coin = Color.FromHex("#F5B52E");
     public static readonly Color Refused = Color.FromHex("#D9483B");
+    public static readonly Color Share = Color.FromHex("#1FA39A");
 
     private const float PropWidth = 320f;
     private const float PropHeight = 120f;
@@ -32,43 +33,6 @@ internal static class CharacterSceneUi
             t.OutlineColor = Ink;
             t.ShadowOffset = new Vector2(0f, 6f);
         });
-    }
-
-    // A coin and the balance beside it, top left.
-    public static void CoinBox(SceneContext scene, SceneObject canvas)
-    {
-        var box = Element(scene, canvas, "Coins", new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(330f, 110f), new Vector2(0f, 1f));
-        box.AddComponent<Image>(i =>
-        {
-            i.Color = Cream.WithAlpha(0.92f);
-            i.CornerRadius = 36f;
-            i.OutlineWidth = 4f;
-            i.OutlineColor = Ink;
-        });
-        var coin = Element(scene, box, "Coin", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(76f, 76f), new Vector2(0f, 0.5f));
-        coin.AddComponent<Image>(i =>
-        {
-            i.Color = Coin;
-            i.CornerRadius = 38f;
-            i.OutlineWidth = 5f;
-            i.OutlineColor = Color.FromHex("#C98A1B");
-        });
-        var shine = Element(scene, coin, "Shine", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), new Vector2(0.5f, 0.5f));
-        shine.AddComponent<Image>(i =>
-        {
-            i.Color = Color.FromHex("#FFE58A");
-            i.CornerRadius = 20f;
-        });
-        var balance = Element(scene, box, "Balance", new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(200f, 80f), new Vector2(1f, 0.5f));
-        var text = balance.AddComponent<Text>(t =>
-        {
-            t.Value = "0";
-            t.FontSize = 64f;
-            t.Color = Ink;
-            t.Alignment = TextAnchor.MiddleRight;
-            t.Wrap = false;
-        });
-        box.AddComponent<CharacterSceneCoinLabel>(l => l.Label = text);
     }
 
     public static SceneObject Panel(SceneContext scene, SceneObject canvas, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -101,17 +65,19 @@ internal static class CharacterSceneUi
         });
         var button = obj.AddComponent<Button>(b => b.TargetGraphic = image);
 
+        // The name on top; under it the state line, with the price beside it while the prop is locked.
+        // The state line is the button's first text, the one the shop writes.
         var state = Element(scene, obj, "State", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(PropWidth - 30f, 46f), new Vector2(0.5f, 0f));
-        state.AddComponent<Text>(t =>
+        var label = Element(scene, obj, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(PropWidth - 30f, 56f), new Vector2(0.5f, 1f));
+        var stateText = state.AddComponent<Text>(t =>
         {
             t.Value = "";
-            t.FontSize = 34f;
+            t.FontSize = 36f;
             t.Color = Color.White;
-            t.OutlineWidth = 2f;
+            t.OutlineWidth = 3f;
             t.OutlineColor = Ink;
             t.Wrap = false;
         });
-        var label = Element(scene, obj, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(PropWidth - 30f, 56f), new Vector2(0.5f, 1f));
         label.AddComponent<Text>(t =>
         {
             t.Value = name;
@@ -121,20 +87,20 @@ internal static class CharacterSceneUi
             t.OutlineColor = Ink;
             t.Wrap = false;
         });
-        var tag = Element(scene, obj, "Price", new Vector2(1f, 1f), new Vector2(8f, 14f), new Vector2(96f, 40f), new Vector2(1f, 1f));
+        var tag = Element(scene, obj, "Price", new Vector2(1f, 0f), new Vector2(-16f, 12f), new Vector2(104f, 42f), new Vector2(1f, 0f));
         tag.AddComponent<Image>(i =>
         {
             i.Color = Coin;
-            i.CornerRadius = 20f;
+            i.CornerRadius = 21f;
             i.OutlineWidth = 3f;
             i.OutlineColor = Ink;
             i.RaycastTarget = false;
         });
-        var tagText = Element(scene, tag, "Amount", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 40f), new Vector2(0.5f, 0.5f));
+        var tagText = Element(scene, tag, "Amount", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104f, 42f), new Vector2(0.5f, 0.5f));
         tagText.AddComponent<Text>(t =>
         {
             t.Value = price;
-            t.FontSize = 26f;
+            t.FontSize = 28f;
             t.Color = Ink;
             t.Wrap = false;
         });
@@ -142,6 +108,7 @@ internal static class CharacterSceneUi
         {
             p.Index = index;
             p.Tag = tag;
+            p.State = stateText.RectTransform;
         });
         return (image, button);
     }

@@ -30,7 +30,7 @@ public static class ControlHintsBuilder
     public static ControlHints Build(GameEngine engine, SceneObject popup)
     {
         var height = 40f + (Rows.Count * RowHeight);
-        var card = HudBuilder.Element(engine, CardName, popup, new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(1160f, height), new Vector2(0.5f, 0.5f));
+        var card = HudBuilder.Element(engine, CardName, popup, new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(1200f, height), new Vector2(0.5f, 0.5f));
         card.AddComponent<Image>(i =>
         {
             i.Color = Palette.HudPanel;
@@ -44,9 +44,9 @@ public static class ControlHintsBuilder
         {
             var (action, keys, mouse) = Rows[r];
             var y = -20f - (r * RowHeight) - (RowHeight / 2f);
-            var label = Text(engine, card, "Action", action, new Vector2(40f, y), 250f, 42f, PlayerMarks.YouGold);
+            var label = Text(engine, card, "Action", action, new Vector2(40f, y), 270f, 42f, PlayerMarks.YouGold);
             label.Alignment = TextAnchor.MiddleLeft;
-            var x = 300f;
+            var x = 320f;
             foreach (var key in keys)
             {
                 x += KeyCap(engine, card, key, new Vector2(x, y)) + 12f;
@@ -54,7 +54,7 @@ public static class ControlHintsBuilder
 
             if (mouse.Length > 0)
             {
-                var way = Text(engine, card, "Mouse", mouse, new Vector2(x + 10f, y), 1140f - x, 36f, new Color(1f, 1f, 1f, 0.88f));
+                var way = Text(engine, card, "Mouse", mouse, new Vector2(x + 10f, y), 1180f - x, 34f, new Color(1f, 1f, 1f, 0.88f));
                 way.Alignment = TextAnchor.MiddleLeft;
             }
         }

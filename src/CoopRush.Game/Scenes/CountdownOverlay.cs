@@ -26,6 +26,9 @@ public static class CountdownOverlay
         canvasObj.AddComponent<Canvas>(c => c.SortOrder = 10);
         canvasObj.AddComponent<RectTransform>(r => r.Stretch());
 
+        // The tick and the whistle play here, not on the popup: hiding the popup at "GO !" would cut the whistle short.
+        canvasObj.AddComponent<AudioSource>();
+
         var popup = engine.CreateObject(PopupName, canvasObj.Transform);
         popup.AddComponent<RectTransform>(r => r.Stretch());
         popup.AddComponent<Image>(i =>
@@ -35,7 +38,7 @@ public static class CountdownOverlay
         });
 
         var messageObj = engine.CreateObject(CountdownAnimation.MessagePath, popup.Transform);
-        messageObj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(900f, 320f)));
+        messageObj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 340f), new Vector2(900f, 320f)));
         messageObj.AddComponent<Text>(t =>
         {
             t.Value = "";
@@ -46,7 +49,6 @@ public static class CountdownOverlay
             t.ShadowOffset = new Vector2(0f, 10f);
             t.Wrap = false;
         });
-        messageObj.AddComponent<AudioSource>();
         var countdown = messageObj.AddComponent<CountDownMessage>(c =>
         {
             c.CountdownPopup = popup;

@@ -24,6 +24,15 @@ public static class FactoryLayout
     public const float BeltWidth = 0.6f;
     public const float BeltHeight = 0.12f;
 
+    /// <summary>
+    /// How far the sloped skirt on either side of a belt reaches out. A character's round bottom cannot climb a
+    /// 0.12 edge (its contact would be steeper than the walkable slope), so both sides slope at about 26°: the
+    /// players walk up onto the belts and across them, and a face pushed off slides down to the floor.
+    /// </summary>
+    public const float SkirtWidth = 0.25f;
+
+    private const float SkirtThickness = 0.04f;
+
     /// <summary>A face's centre riding on a belt.</summary>
     public const float RideHeight = BeltHeight + FaceModel.Radius;
 
@@ -111,6 +120,7 @@ public static class FactoryLayout
             c.Size = new Vector3(BeltWidth, BeltHeight, length);
             c.Center = new Vector3(0f, BeltHeight / 2f, 0f);
         });
+        Skirts(belt, length);
         var look = belt.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = BeltMesh(length);
@@ -161,25 +171,44 @@ public static class FactoryLayout
     }
 
     /// <summary>
-    /// A belt along local z: its top (slot 0) with ribs that run toward +z as the texture scrolls, the two sides
-    /// (slots 1 and 2) with the rollers' bands, which scroll the other way; the ends go with the first side.
+    /// A belt along local z: its top (slot 0) with ribs that run toward +z as the texture scrolls, the two sloped
+    /// skirts (slots 1 and 2) with the rollers' bands, which scroll the other way; the ends go with the first skirt.
     /// </summary>
     public static Mesh BeltMesh(float length)
     {
         var b = new MeshBuilder();
         var hx = BeltWidth / 2f;
+        var ox = hx + SkirtWidth;
         var hz = length / 2f;
         var top = BeltHeight;
         var ribs = length * RibsPerUnit;
+        var leftUp = Vector3.Normalize(new Vector3(-top, SkirtWidth, 0f));
+        var rightUp = leftUp with { X = -leftUp.X };
         // v grows toward -z, so a growing offset carries the ribs toward +z, the press.
         Quad(b, new Vector3(-hx, top, hz), new Vector3(hx, top, hz), new Vector3(hx, top, -hz), new Vector3(-hx, top, -hz), Vector3.UnitY, ribs);
         b.NextSubMesh();
-        Quad(b, new Vector3(-hx, top, hz), new Vector3(-hx, 0f, hz), new Vector3(-hx, 0f, -hz), new Vector3(-hx, top, -hz), -Vector3.UnitX, ribs);
-        b.AddQuad(new Vector3(-hx, 0f, hz), new Vector3(hx, 0f, hz), new Vector3(hx, top, hz), new Vector3(-hx, top, hz), Vector3.UnitZ);
-        b.AddQuad(new Vector3(-hx, 0f, -hz), new Vector3(hx, 0f, -hz), new Vector3(hx, top, -hz), new Vector3(-hx, top, -hz), -Vector3.UnitZ);
+        Quad(b, new Vector3(-hx, top, hz), new Vector3(-ox, 0f, hz), new Vector3(-ox, 0f, -hz), new Vector3(-hx, top, -hz), leftUp, ribs);
+        b.AddQuad(new Vector3(-ox, 0f, hz), new Vector3(ox, 0f, hz), new Vector3(hx, top, hz), new Vector3(-hx, top, hz), Vector3.UnitZ);
+        b.AddQuad(new Vector3(-ox, 0f, -hz), new Vector3(ox, 0f, -hz), new Vector3(hx, top, -hz), new Vector3(-hx, top, -hz), -Vector3.UnitZ);
         b.NextSubMesh();
-        Quad(b, new Vector3(hx, top, hz), new Vector3(hx, 0f, hz), new Vector3(hx, 0f, -hz), new Vector3(hx, top, -hz), Vector3.UnitX, ribs);
+        Quad(b, new Vector3(hx, top, hz), new Vector3(ox, 0f, hz), new Vector3(ox, 0f, -hz), new Vector3(hx, top, -hz), rightUp, ribs);
         return b.Build("Belt");
+    }
+
+    // The sloped skirts as thin slabs, their top faces running from the belt's top edges down to the floor.
+    private static void Skirts(SceneObject belt, float length)
+    {
+        var slope = MathF.Atan2(BeltHeight, SkirtWidth);
+        var span = MathF.Sqrt((BeltHeight * BeltHeight) + (SkirtWidth * SkirtWidth));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var skirt = belt.Engine.CreateObject("Skirt", belt.Transform);
+            var normal = new Vector3(side * MathF.Sin(slope), MathF.Cos(slope), 0f);
+            var middle = new Vector3(side * ((BeltWidth + SkirtWidth) / 2f), BeltHeight / 2f, 0f);
+            skirt.Transform.LocalPosition = middle - (normal * (SkirtThickness / 2f));
+            skirt.Transform.LocalRotation = Rotations.Euler(0f, 0f, -side * slope * Rotations.Rad2Deg);
+            skirt.AddComponent<BoxCollider>(c => c.Size = new Vector3(span, SkirtThickness, length));
+        }
     }
 
     // An open square chute, four walls in one mesh, standing on y 0.

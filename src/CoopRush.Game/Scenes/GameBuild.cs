@@ -1,6 +1,7 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Core;
+using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Scenes;
@@ -12,11 +13,18 @@ public static class GameBuild
     public static void Register(GameEngine engine, string? layout = null)
     {
         SettingsLimits.Apply(engine.Settings);
-        engine.Scenes.AddToBuild(SceneNames.Menu, BuildMenu);
-        engine.Scenes.AddToBuild(SceneNames.Match, scene => MatchScene.Build(scene.Engine, layout));
-        engine.Scenes.AddToBuild(SceneNames.Character, CharacterScene.Build);
-        engine.Scenes.AddToBuild(UiGalleryScene.Name, UiGalleryScene.Build);
+        engine.Scenes.AddToBuild(SceneNames.Menu, WithSettings(WithFrameTime(BuildMenu)));
+        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(WithFrameTime(scene => MatchScene.Build(scene.Engine, layout))));
+        engine.Scenes.AddToBuild(SceneNames.Character, WithSettings(WithFrameTime(CharacterScene.Build)));
+        engine.Scenes.AddToBuild(UiGalleryScene.Name, WithFrameTime(UiGalleryScene.Build));
     }
+
+    // Every scene of play puts the player's volume and fullscreen choice into effect.
+    private static Action<SceneContext> WithSettings(Action<SceneContext> build) => scene =>
+    {
+        scene.CreateObject("PlayerSettings").AddComponent<PlayerSettings>();
+        build(scene);
+    };
 
     /// <summary>The scene a fresh start opens.</summary>
     public static string FirstScene => SceneNames.Menu;
@@ -26,5 +34,13 @@ public static class GameBuild
     {
         StartupScene.Build(scene);
         scene.CreateObject("FacebookAnalytics").AddComponent<FacebookAnalytics>();
+        ServicesPrefab.Build(scene);
     }
+
+    // Every scene carries the frame-time read-out (F3).
+    private static Action<SceneContext> WithFrameTime(Action<SceneContext> build) => scene =>
+    {
+        build(scene);
+        FrameTimePrefab.Build(scene);
+    };
 }

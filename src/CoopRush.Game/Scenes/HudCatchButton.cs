@@ -40,6 +40,8 @@ public static class HudCatchButton
         var button = root.AddComponent<Button>(b =>
         {
             b.TargetGraphic = face;
+            // The pointer's catch key; Enter and the gamepad catch through the player controller instead.
+            b.Navigable = false;
             b.DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.55f);
         });
         return (button, face);

@@ -65,11 +65,11 @@ public static class MatchScene
 
         var human = players.Select(p => p.GetComponent<Controller>()).First(c => c is not null)!;
         var camera = CameraRig.Build(engine, human.Transform);
-        NamePlateBuilder.Build(engine, human.Object);
+        var namePlate = NamePlateBuilder.Build(engine, human.Object);
 
         var hud = HudBuilder.Build(engine);
         hud.CatchButton.OnClick += human.Catching;
-        PlayerMarks.Marker(engine, hud.Handler.Object, human.Transform);
+        PlayerMarks.Marker(engine, hud.Handler.Object, human.Transform).NamePlate = namePlate.Plate;
         var countdown = CountdownOverlay.Build(engine, hud.Handler.MainPanels!);
         ControlHintsBuilder.Build(engine, countdown.CountdownPopup!);
         PauseMenuBuilder.Build(engine, countdown.CountdownPopup?.GetComponent<Animator>() is { } countdownAnimation ? [countdownAnimation] : []);

@@ -9,8 +9,8 @@ using CoopRush.Game.FrontEnd;
 namespace CoopRush.Game.Scenes;
 
 /// <summary>
-/// The home menu over the start-up stage: the title, Play and Character behind fades, the music and sound
-/// switches, Quit, and the menu music that carries on through the front end.
+/// The home menu over the start-up stage: the title, Play and Character behind fades,
+/// Settings (a popup with the music and sound switches), Quit, and the menu music that carries on through the front end.
 /// </summary>
 public static class MenuBuilder
 {
@@ -18,8 +18,7 @@ public static class MenuBuilder
     public const string PlayLabel = "Play";
     public const string CharacterLabel = "Character";
     public const string QuitLabel = "Quit";
-    public const string MusicLabel = "Music";
-    public const string SoundLabel = "Sound";
+    public const string SettingsLabel = "Settings";
     public const string MenuPanelName = "MenuPanel";
 
     private static readonly Color Ink = ChunkyButton.Ink;
@@ -27,7 +26,7 @@ public static class MenuBuilder
     private static readonly Color PlayGreen = Color.FromHex("#45B547");
     private static readonly Color CharacterBlue = Color.FromHex("#2F7FE0");
     private static readonly Color QuitRed = Color.FromHex("#D9483B");
-    private static readonly Color Track = Color.FromHex("#D8CDB8");
+    private static readonly Color SettingsOrange = Color.FromHex("#F08A24");
 
     public static void Build(SceneContext scene)
     {
@@ -64,16 +63,14 @@ public static class MenuBuilder
         panel.AddComponent<Fader>();
 
         var play = MenuButton(scene, panel.Transform, PlayLabel, PlayGreen, 50f, 150f, 72f);
+        play.FirstFocus = true;
         MenuButton(scene, panel.Transform, CharacterLabel, CharacterBlue, 230f, 120f, 56f).OnClick += () => transition.PerformTransition(SceneNames.Character);
 
-        var music = panel.AddComponent<MusicManager>();
-        music.m_musicSlider = Switch(scene, panel.Transform, MusicLabel, 390f);
-        music.m_musicSlider.OnValueChanged += _ => music.SwitchMusic();
-        var sound = panel.AddComponent<SoundManager>();
-        sound.m_soundSlider = Switch(scene, panel.Transform, SoundLabel, 490f);
-        sound.m_soundSlider.OnValueChanged += _ => sound.SwitchSound();
+        var settings = SettingsPopup.Build(scene, canvas);
+        MenuButton(scene, panel.Transform, SettingsLabel, SettingsOrange, 380f, 110f, 52f).OnClick += () => settings.Object.SetActive(true);
 
-        MenuButton(scene, panel.Transform, QuitLabel, QuitRed, 620f, 96f, 48f).OnClick += engine.Quit;
+        MenuButton(scene, panel.Transform, QuitLabel, QuitRed, 520f, 96f, 48f).OnClick += engine.Quit;
+        HomeServicesBuilder.Build(scene, canvas);
 
         // Play fades the menu to black one way and opens the match under it: the match's countdown freezes time,
         // and a covered transition would hold its cover over the countdown until "GO !".
@@ -113,32 +110,6 @@ public static class MenuBuilder
     {
         var obj = Place(scene, panel, label + "Button", top, height);
         return ChunkyButton.Dress(scene, obj, label, colour, height, fontSize);
-    }
-
-    // An on/off switch: a two-stop slider, off at the left, on at the right.
-    private static Slider Switch(SceneContext scene, Transform panel, string label, float top)
-    {
-        var row = Place(scene, panel, label + "Switch", top, 80f);
-        var name = scene.CreateObject("Label", row.Transform);
-        name.AddComponent<RectTransform>(r => r.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero));
-        name.AddComponent<Text>(t =>
-        {
-            t.Value = label;
-            t.FontSize = 52f;
-            t.Color = Ink;
-            t.Alignment = TextAnchor.MiddleLeft;
-        });
-        var knob = scene.CreateObject(label + "Slider", row.Transform);
-        knob.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(170f, 64f)));
-        return knob.AddComponent<Slider>(s =>
-        {
-            s.MinValue = 0f;
-            s.MaxValue = 1f;
-            s.WholeNumbers = true;
-            s.TrackColor = Track;
-            s.FillColor = PlayGreen;
-            s.HandleColor = Color.White;
-        });
     }
 
     // A row of the panel, inset from its sides, placed from the panel's top.

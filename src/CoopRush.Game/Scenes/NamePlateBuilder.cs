@@ -13,7 +13,7 @@ public static class NamePlateBuilder
     public const string CanvasName = "NamePlateCanvas";
 
     /// <summary>Height over the player's feet the plate rides at, above the head and its prop.</summary>
-    public const float Height = 1.35f;
+    public const float Height = 1.12f;
 
     public static PlayerNamePlate Build(GameEngine engine, SceneObject player)
     {

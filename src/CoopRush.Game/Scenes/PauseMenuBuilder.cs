@@ -2,6 +2,7 @@ using System.Numerics;
 using CoopRush.Engine.Animation;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Rendering;
+using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Match;
@@ -10,7 +11,7 @@ namespace CoopRush.Game.Scenes;
 
 /// <summary>
 /// The pause button at the top right of the match and the pause menu it opens: the match dimmed under a
-/// card with "Paused", Resume, Restart and Home. On a canvas of its own above the HUD and the countdown.
+/// card with "Paused", Resume, Restart, Settings and Home. On a canvas of its own above the HUD and the countdown.
 /// </summary>
 public static class PauseMenuBuilder
 {
@@ -18,6 +19,7 @@ public static class PauseMenuBuilder
     public const string ResumeLabel = "Resume";
     public const string RestartLabel = "Restart";
     public const string HomeLabel = "Home";
+    public const string SettingsLabel = "Settings";
     public const string ButtonName = "PauseButton";
     public const string PanelName = "PausePanel";
 
@@ -37,7 +39,7 @@ public static class PauseMenuBuilder
         // The shade takes every press, so nothing of the match under it can be clicked.
         panel.AddComponent<Image>(i => i.Color = new Color(0.04f, 0.05f, 0.1f, 0.55f));
         panel.AddComponent<CanvasGroup>();
-        var card = HudBuilder.Element(engine, "Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 600f), new Vector2(0.5f, 0.5f));
+        var card = HudBuilder.Element(engine, "Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 736f), new Vector2(0.5f, 0.5f));
         card.AddComponent<Image>(i =>
         {
             i.Color = Color.FromHex("#2B3A5C");
@@ -53,7 +55,12 @@ public static class PauseMenuBuilder
 
         var resume = ResultsPanel.Button(engine, card, ResumeLabel, new Vector2(0.5f, 1f), new Vector2(0f, -170f), 480f, ResultsPanel.Gold);
         var restart = ResultsPanel.Button(engine, card, RestartLabel, new Vector2(0.5f, 1f), new Vector2(0f, -306f), 480f, ResultsPanel.Slate);
-        var home = ResultsPanel.Button(engine, card, HomeLabel, new Vector2(0.5f, 1f), new Vector2(0f, -442f), 480f, ResultsPanel.Slate);
+        var settingsButton = ResultsPanel.Button(engine, card, SettingsLabel, new Vector2(0.5f, 1f), new Vector2(0f, -442f), 480f, ResultsPanel.Slate);
+        var home = ResultsPanel.Button(engine, card, HomeLabel, new Vector2(0.5f, 1f), new Vector2(0f, -578f), 480f, ResultsPanel.Slate);
+        // The match's clock stands still under the pause menu; the popup opens and closes on real time.
+        var settings = SettingsPopup.Build(new SceneContext(engine, engine.Scenes.ActiveScene!), canvasObj, realTime: true);
+
+        settingsButton.OnClick += () => settings.Object.SetActive(true);
 
         var pause = canvasObj.AddComponent<PauseMenu>(p =>
         {
@@ -92,6 +99,11 @@ public static class PauseMenuBuilder
             });
         }
 
-        return obj.AddComponent<Button>(b => b.TargetGraphic = face);
+        // Enter is the catch key in play: the keys never press this button, Esc and P pause instead.
+        return obj.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = face;
+            b.Navigable = false;
+        });
     }
 }

@@ -63,7 +63,8 @@ public static class PressPrefab
         stamp.AddComponent<BoxCollider>(c => c.Size = StampSize);
         ModelParts.Part(stamp, "StampLook", Block, m.Steel, Vector3.Zero, StampSize);
         ModelParts.Part(stamp, "Stripe", Block, m.Hazard, new Vector3(0f, 0f, -StampSize.Z / 2f), new Vector3(StampSize.X, 0.06f, 0.02f));
-        ModelParts.Part(stamp, "Rod", Rod, m.SteelDark, new Vector3(0f, 0.45f, 0f), new Vector3(0.12f, 0.7f, 0.12f));
+        // Long enough to stay in the beam at the bottom of the stroke; at the top it stands out above it.
+        ModelParts.Part(stamp, "Rod", Rod, m.SteelDark, new Vector3(0f, 0.6f, 0f), new Vector3(0.12f, 0.95f, 0.12f));
         var animator = stamp.AddComponent<Animator>(a => a.Controller = PressAnimation.Create(PressHandler.StartParameter, StampUp, StampDown));
 
         var splashDecal = Decal(engine, "SplashProjector", press.Transform, SplashDecalAt);

@@ -35,7 +35,7 @@ public static class ProfileHome
         edit.OnClick += () =>
         {
             profile.UploadData();
-            editForm.Popup.Object.SetActive(true);
+            editForm.Popup.Show();
         };
 
         profile.ProfileMenu = panel;

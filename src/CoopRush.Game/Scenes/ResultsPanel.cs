@@ -195,6 +195,8 @@ public static class ResultsPanel
         // Colours outside the players' pool, so no button reads as a player's.
         var home = Button(engine, row, HomeLabel, new Vector2(0f, 0.5f), Vector2.Zero, 320f, Slate);
         var restart = Button(engine, row, RestartLabel, new Vector2(0.5f, 0.5f), Vector2.Zero, 420f, Gold);
+        // Enter at the results plays again.
+        restart.FirstFocus = true;
         var character = Button(engine, row, CharacterLabel, new Vector2(1f, 0.5f), Vector2.Zero, 320f, Slate);
         return (restart, home, character);
     }

@@ -43,7 +43,7 @@ public static class ResultsStage
     public const float LabelFloor = 1.05f;
 
     /// <summary>A bar starts as a sliver on its slot (a flat bar would have no thickness to light).</summary>
-    public const float StartHeight = 1f;
+    public const float StartHeight = ResultHandler.MinBarHeight;
 
     private static readonly Lazy<Mesh> BarMesh = new(() => Meshes.Combine(
         "Results bar",

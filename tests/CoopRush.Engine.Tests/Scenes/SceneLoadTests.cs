@@ -75,6 +75,55 @@ public class SceneLoadTests
         Assert.Contains($"Scene '{name}' is not in the build", engine.Log.Lines.Last(), StringComparison.Ordinal);
     }
 
+    // One change at a time. "load X" asks plainly, "claim"/"end" take and give back a change for a kept holder,
+    // "load X as holder" loads as the holder, "drop" destroys the holder without ending its claim.
+    [Theory]
+    [InlineData("load Two; load Three", "Two", "ok refused")]
+    [InlineData("claim; load Three", "One", "ok refused")]
+    [InlineData("claim; load Two as holder; load Three", "Two", "ok ok refused")]
+    [InlineData("claim; end; load Three", "Three", "ok ok ok")]
+    [InlineData("claim; drop; load Three", "Three", "ok ok ok")] // a destroyed holder no longer blocks anyone
+    [InlineData("load Two; claim", "Two", "ok refused")]
+    public void A_second_scene_change_is_refused_while_one_is_asked_for_or_under_way(string script, string opened, string answers)
+    {
+        using var engine = TestEngine.Create();
+        engine.Scenes.AddToBuild("One", s => s.CreateObject("thing"));
+        engine.Scenes.AddToBuild("Two", s => s.CreateObject("other"));
+        engine.Scenes.AddToBuild("Three", s => s.CreateObject("third"));
+        engine.Start("One");
+        var holder = engine.CreateObject("holder").AddComponent<Ticker>();
+        engine.KeepAcrossLoads(holder.Object);
+
+        var said = new List<string>();
+        foreach (var step in script.Split("; "))
+        {
+            var words = step.Split(' ');
+            var ok = words[0] switch
+            {
+                "load" => words.Length > 2 ? engine.Scenes.Load(words[1], holder) : engine.Scenes.Load(words[1]),
+                "claim" => engine.Scenes.BeginChange(holder, "a test change"),
+                "end" => Ended(() => engine.Scenes.EndChange(holder)),
+                _ => Ended(() => engine.Destroy(holder.Object)),
+            };
+            said.Add(ok ? "ok" : "refused");
+        }
+
+        engine.Step();
+
+        Assert.Equal(answers, string.Join(' ', said));
+        Assert.Equal(opened, engine.Scenes.ActiveSceneName);
+        if (answers.Contains("refused", StringComparison.Ordinal))
+        {
+            Assert.Contains(engine.Log.Lines, l => l.Contains("ignored", StringComparison.Ordinal));
+        }
+    }
+
+    private static bool Ended(Action a)
+    {
+        a();
+        return true;
+    }
+
     [Fact]
     public void Instantiate_creates_the_prefab_at_its_pose_after_the_builder_has_run()
     {

@@ -232,6 +232,35 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_symlinked_file_with_nothing_usable_is_copied_aside_and_the_link_kept()
+    {
+        var target = Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "elsewhere")).FullName, "mine.json");
+        File.WriteAllText(target, "not json");
+        File.CreateSymbolicLink(FilePath, target);
+
+        var store = Open();
+        store.SaveIfChanged();
+
+        Assert.Equal("not json", File.ReadAllText(Path.Combine(_folder, Aside)));
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        Assert.Contains("\"entries\"", File.ReadAllText(target), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_symlink_to_a_file_not_there_yet_starts_from_defaults_and_saves_through_it()
+    {
+        var target = Path.Combine(_folder, "elsewhere", "mine.json");
+        File.CreateSymbolicLink(FilePath, target);
+
+        var store = Open();
+        store.SetInt("SetProfile", 1);
+
+        Assert.True(store.Flush());
+        Assert.Contains("SetProfile", File.ReadAllText(target), StringComparison.Ordinal);
+        Assert.Equal(1, Reopen(store).GetInt("SetProfile"));
+    }
+
+    [Fact]
     public void Stale_temp_files_and_a_temp_path_that_is_a_folder_do_not_block_saving()
     {
         File.WriteAllText(FilePath + ".tmp", "half a save");

@@ -86,6 +86,55 @@ public sealed class PointerRoutingTests
         Assert.Equal(["high"], log);
     }
 
+    // "tap": press and release in one frame; "press"/"move"/"release": one frame each, "+" joins steps in one frame.
+    [Theory]
+    [InlineData("tap", 1)]
+    [InlineData("press release", 1)]
+    [InlineData("press move release", 1)]
+    [InlineData("press move+release", 1)]
+    [InlineData("tap tap", 2)]
+    [InlineData("press away release", 0)]
+    public void A_press_and_release_on_the_same_button_is_one_click_within_a_frame_or_across_frames(string script, int expected)
+    {
+        using var ui = new UiFixture();
+        var button = ui.AddButton("Button", ui.Canvas.Transform, Vector2.Zero, new(200f, 100f));
+        var clicks = 0;
+        button.OnClick += () => clicks++;
+        var centre = UiFixture.Centre(button);
+        var input = ui.Engine.Input;
+
+        foreach (var frame in script.Split(' '))
+        {
+            foreach (var step in frame.Split('+'))
+            {
+                switch (step)
+                {
+                    case "tap":
+                        input.TapPointer(centre);
+                        break;
+                    case "press":
+                        input.SetPointer(centre, true);
+                        break;
+                    case "move":
+                        input.SetPointer(centre + new Vector2(60f, 20f), true);
+                        break;
+                    case "away":
+                        input.SetPointer(new Vector2(10f, 10f), true);
+                        break;
+                    default:
+                        input.SetPointer(input.PointerPosition, false);
+                        break;
+                }
+            }
+
+            ui.Engine.RunFrame(1f / 60f);
+        }
+
+        Assert.Equal(expected, clicks);
+        Assert.False(input.PointerHeld);
+        Assert.Null(ui.Engine.Ui.PressedControl);
+    }
+
     [Fact]
     public void Releasing_away_from_the_button_is_no_click()
     {

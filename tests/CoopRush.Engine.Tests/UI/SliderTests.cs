@@ -72,4 +72,79 @@ public sealed class SliderTests
         Assert.Equal(0, changes);
         Assert.Equal(0.5f, slider.Value);
     }
+
+    // A 0/1 switch that is on; a click is a press and release at one point, a drag a press at one point and a release at another.
+    [Theory]
+    [InlineData("a click on the knob flips it", 0.98f, 0.98f, 0f)]
+    [InlineData("a click on the track flips it", 0.3f, 0.3f, 0f)]
+    [InlineData("a drag to the off end slides it off", 0.98f, 0f, 0f)]
+    [InlineData("a drag that stays on the on side keeps it on", 0.98f, 0.8f, 1f)]
+    public void A_switch_flips_on_a_click_anywhere_and_still_slides_on_a_drag(string name, float from, float to, float expected)
+    {
+        _ = name;
+        using var ui = new UiFixture();
+        var slider = Switch(ui);
+        var r = slider.RectTransform.ScreenRect;
+        Vector2 At(float f) => new(r.X + (r.Width * f), r.Centre.Y);
+
+        ui.Engine.Input.SetPointer(At(from), true);
+        ui.Engine.RunFrame(1f / 60f);
+        ui.Engine.Input.SetPointer(At(to), true);
+        ui.Engine.RunFrame(1f / 60f);
+        ui.Engine.Input.SetPointer(At(to), false);
+        ui.Engine.RunFrame(1f / 60f);
+
+        Assert.Equal(expected, slider.Value);
+    }
+
+    [Theory]
+    [InlineData("Enter flips a switch", "Enter", 0f)]
+    [InlineData("Enter twice flips it back", "Enter Enter", 1f)]
+    [InlineData("Left turns it off", "Left", 0f)]
+    [InlineData("Right at on stays on", "Right", 1f)]
+    public void The_keys_work_a_focused_switch(string name, string keys, float expected)
+    {
+        _ = name;
+        using var ui = new UiFixture();
+        var slider = Switch(ui);
+        ui.Engine.RunFrame(1f / 60f);
+        Assert.True(slider.HasFocus);
+
+        foreach (var key in keys.Split(' '))
+        {
+            var k = Enum.Parse<CoopRush.Engine.Input.Key>(key);
+            ui.Engine.Input.SetKey(k, true);
+            ui.Engine.RunFrame(1f / 60f);
+            ui.Engine.Input.SetKey(k, false);
+            ui.Engine.RunFrame(1f / 60f);
+        }
+
+        Assert.Equal(expected, slider.Value);
+    }
+
+    [Fact]
+    public void Left_and_right_step_a_slider_of_many_values_by_tenths_of_its_range()
+    {
+        using var ui = new UiFixture();
+        var slider = ui.Place("Volume", ui.Canvas.Transform, new(0.5f, 0.5f), Vector2.Zero, new(400f, 40f)).AddComponent<Slider>(s => s.Value = 1f);
+        ui.Engine.RunFrame(1f / 60f);
+        var seen = new List<float>();
+        foreach (var key in new[] { CoopRush.Engine.Input.Key.Left, CoopRush.Engine.Input.Key.Left, CoopRush.Engine.Input.Key.Right, CoopRush.Engine.Input.Key.Right, CoopRush.Engine.Input.Key.Right })
+        {
+            ui.Engine.Input.SetKey(key, true);
+            ui.Engine.RunFrame(1f / 60f);
+            ui.Engine.Input.SetKey(key, false);
+            ui.Engine.RunFrame(1f / 60f);
+            seen.Add(slider.Value);
+        }
+
+        Assert.Equal([0.9f, 0.8f, 0.9f, 1f, 1f], seen);
+    }
+
+    private static Slider Switch(UiFixture ui) =>
+        ui.Place("Switch", ui.Canvas.Transform, new(0.5f, 0.5f), Vector2.Zero, new(170f, 64f)).AddComponent<Slider>(s =>
+        {
+            s.WholeNumbers = true;
+            s.Value = 1f;
+        });
 }

@@ -51,22 +51,27 @@ public sealed class CharacterHandlerTests : IDisposable
         Assert.Equal(!bought, shop.BuyButton!.ActiveSelf);
         Assert.Equal(bought, shop.CongratsPanel!.ActiveSelf);
         Assert.Equal(!bought, shop.SorryPanel!.ActiveSelf);
-        Assert.Equal(bought ? [] : [CharacterHandler.NotEnoughCoinsMessage], _engine.Toasts.Toasts.Select(t => t.Text));
+        Assert.Empty(_engine.Toasts.Toasts);
     }
 
     [Fact]
-    public void A_refused_purchase_adds_no_second_toast_while_one_is_on_screen()
+    public void Each_refused_purchase_shows_one_message_the_ribbon_and_it_goes_after_its_time()
     {
         var shop = Open();
         shop.CheckProps(5);
         _engine.Step(1, Frame);
 
-        shop.Purchase();
-        shop.Purchase();
-        _engine.Step(1, Frame);
-        shop.Purchase();
+        foreach (var press in new[] { 1, 2 })
+        {
+            _engine.FindAll<Button>().Single(b => b.Label?.Value.StartsWith(CharacterScene.BuyLabelPrefix, StringComparison.Ordinal) == true).Press();
+            _engine.Step(1, Frame);
+            Assert.True(shop.SorryPanel!.ActiveSelf, $"press {press}");
+            Assert.Equal(CharacterScene.SorryText, shop.SorryPanel.GetComponentInChildren<Text>()!.Value);
+            Assert.Empty(_engine.Toasts.Toasts);
 
-        Assert.Single(_engine.Toasts.Toasts);
+            _engine.Step((int)(CharacterHandler.RibbonSeconds / Frame) + 2, Frame);
+            Assert.False(shop.SorryPanel.ActiveSelf, $"press {press}");
+        }
     }
 
     [Fact]
@@ -95,7 +100,8 @@ public sealed class CharacterHandlerTests : IDisposable
         Assert.Equal(owned ? 4 : 0, _engine.Settings.GetInt(SettingsKeys.SelectedPropIndex));
         Assert.Equal(owned, shop.ProperSelect);
         Assert.Equal(owned ? "Selected" : "Unlock", States(shop)[4]);
-        Assert.Equal("Select", States(shop)[0]);
+        // The worn prop keeps "Selected" while a locked one is on view.
+        Assert.Equal(owned ? "Select" : "Selected", States(shop)[0]);
         Assert.Equal(!owned, shop.BuyButton!.ActiveSelf);
         Assert.Equal([4], shop.SelectionProps.Select((p, i) => (p, i)).Where(x => x.p!.ActiveSelf).Select(x => x.i));
     }
@@ -112,6 +118,25 @@ public sealed class CharacterHandlerTests : IDisposable
 
         Assert.Equal(worn, _engine.Settings.GetInt(SettingsKeys.SelectedPropIndex));
         Assert.Equal(1, _engine.Settings.GetInt(SettingsKeys.PropSelected));
+    }
+
+    [Theory]
+    [InlineData(true, 6)]
+    [InlineData(false, 0)]
+    public void Confirm_closes_the_picker_and_shows_the_worn_prop_on_the_character(bool owned, int worn)
+    {
+        var shop = Open(s => s.SetInt(SettingsKeys.CharacterProp(6), owned ? 1 : 0));
+        shop.CheckProps(6);
+        _engine.Step(1, Frame);
+
+        _engine.FindAll<Button>().Single(b => b.Label?.Value == CharacterScene.ConfirmLabel).Press();
+        _engine.Step(1, Frame);
+
+        Assert.False(shop.PropSelection!.ActiveSelf);
+        Assert.Equal(worn, shop.PropIndex);
+        Assert.Equal([worn], shop.SelectionProps.Select((p, i) => (p, i)).Where(x => x.p!.ActiveSelf).Select(x => x.i));
+        Assert.False(shop.BuyButton!.ActiveSelf);
+        Assert.Equal("Selected", States(shop)[worn]);
     }
 
     [Fact]

@@ -162,6 +162,13 @@ public sealed class CreateProfileTests : IDisposable
         Assert.Equal("日本語のなまえ👩‍👩‍👧abcdefgh", profile.InputName!.Text);
         Tap(Key.Enter);
         Assert.Equal("日本語のなまえ👩‍👩‍👧abcdefgh", _engine.Settings.GetString(SettingsKeys.PlayerName));
+
+        // The panel's label shrinks so the long name stays inside it; a short one keeps the full size.
+        _engine.Step(1, Frame);
+        var label = profile.NameText!;
+        Assert.True(label.FontSize < profile.NameFontSize, $"{label.FontSize} for \"{label.Value}\"");
+        Assert.True(label.FontSize * ProfileName.WidthInEms(label.Value) <= profile.NameWidth + 0.01f);
+        Assert.Equal(profile.NameFontSize, ProfileName.FittingSize("Bo", profile.NameWidth, profile.NameFontSize));
     }
 
     private sealed class KeyProbe : Engine.Scenes.Component

@@ -160,6 +160,23 @@ public sealed class PopupHandlerTests : IDisposable
         Assert.True(_lower.IsOpen);
     }
 
+    [Fact]
+    public void Showing_again_while_closing_reopens_and_showing_an_open_popup_keeps_its_one_veil()
+    {
+        _lower.Show();
+        _engine.Step(1, Frame);
+        _lower.Show();
+        _engine.Step(1, Frame);
+        Assert.Single(Backgrounds());
+
+        _lower.PopupClose();
+        _engine.Step(2, Frame);
+        _lower.Show();
+        _engine.Step(30, Frame);
+        Assert.True(_lower.IsOpen);
+        Assert.Single(Backgrounds());
+    }
+
     private static Animator Animator(PopupHandler popup) => popup.GetComponent<Animator>()!;
 
     private List<SceneObject> Backgrounds() =>

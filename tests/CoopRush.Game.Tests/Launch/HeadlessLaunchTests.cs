@@ -38,4 +38,25 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("Scene 'NoSuchScene' is not in the build", File.ReadAllText(Path.Combine(_dir, "cooprush.log")), StringComparison.Ordinal);
     }
+    [Fact]
+    public void An_unknown_layout_lists_the_known_ones_and_exits_2()
+    {
+        var error = new StringWriter();
+        var before = Console.Error;
+        int code;
+        try
+        {
+            Console.SetError(error);
+            code = Launcher.Run(new LaunchOptions { Headless = true, Matches = 1, DataDir = _dir, Layout = "Moon Base" });
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        Assert.Equal(2, code);
+        Assert.Contains("Moon Base", error.ToString(), StringComparison.Ordinal);
+        Assert.All(Game.Scenes.MatchScene.LayoutNames, n => Assert.Contains("\"" + n + "\"", error.ToString(), StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(_dir, "settings.json")));
+    }
 }

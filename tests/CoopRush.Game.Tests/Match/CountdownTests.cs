@@ -57,6 +57,18 @@ public sealed class CountdownTests : IDisposable
         Assert.True(GameHandler.Instance.TimerLeft < GameHandler.MatchSeconds);
     }
 
+    // "GO !" plays the whistle twice, the second time as the overlay hides: both are heard to their end.
+    [Fact]
+    public void Both_start_whistles_play_out_after_the_overlay_hides()
+    {
+        _engine.Step(4 * 60);
+        _engine.Step(3 * 60);
+
+        Assert.False(Countdown.CountdownPopup!.ActiveSelf);
+        Assert.Equal([("StartWhistle", true), ("StartWhistle", true)], _sounds.Stopped.Where(s => s.Clip == "StartWhistle"));
+        Assert.All(_sounds.Stopped.Where(s => s.Clip == "CountdownTick"), s => Assert.True(s.PlayedOut));
+    }
+
     [Fact]
     public void IncreaseID_after_go_sets_the_same_state_again_without_restarting()
     {

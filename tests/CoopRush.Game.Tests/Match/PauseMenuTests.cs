@@ -17,7 +17,7 @@ public sealed class PauseMenuTests : IDisposable
     public PauseMenuTests()
     {
         _engine.Audio.Device = new SoundLog();
-        GameBuild.Register(_engine);
+        GameBuild.Register(_engine, "Open Farm"); // hens that would move if the pause let them
         Assert.True(_engine.Start(SceneNames.Match));
     }
 
@@ -28,12 +28,16 @@ public sealed class PauseMenuTests : IDisposable
     private static GameHandler Match => GameHandler.Instance!;
 
     [Theory]
-    [InlineData("Escape")]
-    [InlineData("P")]
-    [InlineData("Start")]
-    [InlineData("button")]
-    [InlineData("focus")]
-    public void Each_way_in_freezes_the_whole_match_and_a_second_escape_resumes_it(string way)
+    [InlineData("Escape", "Escape")]
+    [InlineData("P", "Escape")]
+    [InlineData("Start", "Escape")]
+    [InlineData("button", "Escape")]
+    [InlineData("focus", "Escape")]
+    [InlineData("Escape", "P")]
+    [InlineData("P", "Start")]
+    [InlineData("Escape", "B")]
+    [InlineData("focus", "Resume")]
+    public void Each_way_in_freezes_the_whole_match_and_each_way_out_resumes_it(string way, string back)
     {
         _engine.Step(4 * 60 + 30);
         Assert.Equal(1f, _engine.Time.TimeScale);
@@ -55,8 +59,7 @@ public sealed class PauseMenuTests : IDisposable
         Assert.True(_engine.Audio.Paused);
         Assert.All(_engine.Audio.Voices.Where(v => v.Source is not null), v => Assert.True(v.IsPaused));
 
-        _engine.Input.TapKey(Key.Escape);
-        _engine.Step();
+        Leave(back);
         Assert.False(Menu.IsPaused);
         Assert.False(Menu.PausePanel.ActiveSelf);
         Assert.False(_engine.Audio.Paused);
@@ -93,12 +96,21 @@ public sealed class PauseMenuTests : IDisposable
         _engine.Step(4 * 60);
         var human = _engine.FindFirst<Controller>()!;
         Ask("P");
-        foreach (var key in new[] { Key.E, Key.J, Key.Enter, Key.Space })
+        foreach (var key in new[] { Key.E, Key.J })
         {
             _engine.Input.TapKey(key);
             _engine.Step();
         }
 
+        Assert.False(human.IsCatching);
+        Assert.False(human.IsJumping);
+
+        // Enter and Space work the menu: they press the focused Resume, and that press neither catches nor jumps.
+        Assert.Equal(PauseMenuBuilder.ResumeLabel, (_engine.Ui.FocusedControl as Button)?.Label?.Value);
+        _engine.Input.TapKey(Key.Space);
+        _engine.Step();
+        Assert.False(_engine.FindFirst<PauseMenu>()!.IsPaused);
+        _engine.Step(2);
         Assert.False(human.IsCatching);
         Assert.False(human.IsJumping);
     }
@@ -148,6 +160,42 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void While_the_settings_are_open_over_the_menu_the_pause_keys_leave_the_match_paused()
+    {
+        _engine.Step(4 * 60);
+        Ask("Escape");
+        Find(PauseMenuBuilder.SettingsLabel).Press();
+        _engine.Step(30);
+        foreach (var key in new[] { Key.P, Key.Escape })
+        {
+            _engine.Input.TapKey(key);
+            _engine.Step(30);
+            Assert.True(Menu.IsPaused);
+            Assert.Equal(0f, _engine.Time.TimeScale);
+        }
+
+        // Esc closed the settings; the next one resumes.
+        _engine.Input.TapKey(Key.Escape);
+        _engine.Step();
+        Assert.False(Menu.IsPaused);
+    }
+
+    [Fact]
+    public void Every_button_of_the_menu_lies_on_its_card()
+    {
+        _engine.Step(4 * 60);
+        Ask("P");
+        var card = Menu.PausePanel!.FindChild("Card")!.GetComponent<RectTransform>()!.ScreenRect;
+        var buttons = Menu.PausePanel.GetComponentsInChildren<Button>();
+        Assert.True(buttons.Count >= 3);
+        foreach (var b in buttons)
+        {
+            var r = b.RectTransform.ScreenRect;
+            Assert.True(r.X >= card.X && r.Y >= card.Y && r.X + r.Width <= card.X + card.Width && r.Y + r.Height <= card.Y + card.Height, $"{b.Label?.Value} sticks out of the card");
+        }
+    }
+
+    [Fact]
     public void Once_the_match_is_over_there_is_no_pause()
     {
         _engine.Step(4 * 60);
@@ -184,6 +232,27 @@ public sealed class PauseMenuTests : IDisposable
         }
 
         _engine.Step();
+    }
+
+    private void Leave(string way)
+    {
+        switch (way)
+        {
+            case "Resume":
+                Find(PauseMenuBuilder.ResumeLabel).Press();
+                _engine.Step();
+                break;
+            case "Start" or "B":
+                var button = Enum.Parse<GamepadButton>(way);
+                _engine.Input.SetGamepadButton(button, true);
+                _engine.Step();
+                _engine.Input.SetGamepadButton(button, false);
+                break;
+            default:
+                _engine.Input.TapKey(Enum.Parse<Key>(way));
+                _engine.Step();
+                break;
+        }
     }
 
     private Button Find(string label) => _engine.FindAll<Button>().Single(b => b.Label?.Value == label);

@@ -72,9 +72,12 @@ public sealed class PlayerMarksTests : IDisposable
         Assert.Equal(4, symbols.Count);
     }
 
-    [Fact]
-    public void The_you_marker_rides_over_the_human_player_in_its_colour_and_goes_with_it_at_the_end()
+    [Theory]
+    [InlineData("")]
+    [InlineData("Marta")]
+    public void The_you_marker_rides_over_the_human_player_or_its_name_in_its_colour_and_goes_with_it_at_the_end(string name)
     {
+        _engine.Settings.SetString(SettingsKeys.PlayerName, name);
         StartMatch();
         var marker = _engine.FindFirst<YouMarker>()!;
         var human = _engine.FindFirst<Controller>()!;
@@ -87,11 +90,21 @@ public sealed class PlayerMarksTests : IDisposable
             _engine.Step(frames);
             Assert.True(marker.Body!.ActiveSelf);
             Assert.Equal(ColourSymbol.DrawnMaterial(FaceColor.FaceColors.Purple)!.Color, marker.Plate.Color);
-            var head = _engine.Rendering.MainCamera!.WorldToScreenPoint(human.Transform.DrawPosition + marker.Offset, _engine.Ui.ScreenSize);
             var rect = marker.Body.GetComponent<RectTransform>()!.ScreenRect;
-            // The pointer's tip, the bottom middle of the marker, sits on the point over the head (give or take the bob).
-            Assert.Equal(head.X, rect.Centre.X, 1f);
-            Assert.InRange(rect.Y + rect.Height - head.Y, -6f, 6f);
+            if (name.Length == 0)
+            {
+                // The pointer's tip, the bottom middle of the marker, sits on the point over the head (give or take the bob).
+                var head = _engine.Rendering.MainCamera!.WorldToScreenPoint(human.Transform.DrawPosition + marker.Offset, _engine.Ui.ScreenSize);
+                Assert.Equal(head.X, rect.Centre.X, 1f);
+                Assert.InRange(rect.Y + rect.Height - head.Y, -6f, 6f);
+            }
+            else
+            {
+                // On top of the name plate, clear of it.
+                var plate = marker.NamePlate!.GetComponent<RectTransform>()!.ScreenRect;
+                Assert.Equal(plate.Centre.X, rect.Centre.X, 1f);
+                Assert.InRange(plate.Y - (rect.Y + rect.Height), 0f, 10f);
+            }
         }
 
         GameHandler.Instance!.TimerLeft = 0.01f;
@@ -137,7 +150,8 @@ public sealed class PlayerMarksTests : IDisposable
 
     private void StartMatch()
     {
-        GameBuild.Register(_engine);
+        // A hen layout: the pens are in play there.
+        GameBuild.Register(_engine, "Open Farm");
         Assert.True(_engine.Start(SceneNames.Match));
     }
 

@@ -126,7 +126,7 @@ public sealed class ResultHandlerTests
     [Theory]
     [InlineData(300f, 49.9f, 50f)]
     [InlineData(25f, 4.1f, 4.2f)]
-    [InlineData(0f, 0f, 0.01f)] // a bar that starts above its target of 0 shrinks toward it
+    [InlineData(0f, 1f, 1f)] // a bar of 0 rests as the sliver it started as
     [InlineData(600f, 95f, 95.2f)] // the target of 100 is never reached: the bar stops at 95
     [InlineData(1200f, 95f, 96.7f)]
     public void Each_bar_grows_toward_its_score_over_six_and_stops_once_it_reaches_95(float score, float min, float max)
@@ -143,6 +143,26 @@ public sealed class ResultHandlerTests
         var bar = rig.Results.Columns[FaceColor.FaceColors.Blue].Bar.Transform.LocalScale;
         Assert.Equal(ResultsStage.BarFootprint.X, bar.X, 5);
         Assert.Equal(ResultsStage.BarFootprint.Y, bar.Z, 5);
+    }
+
+    // Scores of 0 left on screen for two minutes: the bars keep their sliver of height, so they stay lit and drawable.
+    [Fact]
+    public void A_zero_bar_keeps_its_sliver_however_long_the_results_stay_up()
+    {
+        using var rig = Start(yellow: 0f, purple: 300f, blue: 0f, red: 0f);
+        ToResults(rig);
+
+        MatchKit.Seconds(rig.Engine, 120f);
+
+        foreach (var c in new[] { FaceColor.FaceColors.Yellow, FaceColor.FaceColors.Blue, FaceColor.FaceColors.Red })
+        {
+            Assert.Equal(ResultHandler.MinBarHeight, rig.BarHeight(c));
+            var model = rig.Results.Columns[c].Bar.Transform.LocalToWorldMatrix;
+            Assert.True(Matrix4x4.Invert(model, out var inverse));
+            Assert.InRange(MathF.Abs(inverse.M22), 0f, 100f); // the normals' matrix stays moderate
+        }
+
+        Assert.Equal(ResultHandler.BarTarget(300f), rig.BarHeight(FaceColor.FaceColors.Purple), 0.01f);
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public static class CharacterProps
             (Meshes.Cylinder(0.072f, 0.03f, 14), Move(0f, 0.22f, 0f), Gold),
             (Meshes.Sphere(0.032f, 8, 5), Move(0f, 0.385f, 0f), Gold)),
         Look("Halo",
-            (Meshes.RingSegment(0.085f, 0.12f, 0f, 360f, 0.018f, 24), Move(0f, 0.27f, 0f), Gold)),
+            (Meshes.RingSegment(0.085f, 0.12f, 0f, 360f, 0.018f, 24), Move(0f, 0.145f, 0f), Gold)),
     ];
 
     private static (Mesh, Color[]) Look(string name, params (Mesh Mesh, Matrix4x4 Transform, Color Color)[] parts) =>

@@ -6,7 +6,7 @@ namespace CoopRush.Game.Assets.Models;
 public sealed class FactoryMaterials
 {
     public Material Belt { get; } = new("Belt", Palette.BeltRubber) { MainTexture = FactoryTextures.BeltStripes };
-    public Material Roller { get; } = new("Roller", Palette.Steel) { MainTexture = FactoryTextures.RollerBands };
+    public Material Roller { get; } = new("Roller", Palette.Roller) { MainTexture = FactoryTextures.RollerBands };
     public Material Steel { get; } = new("Steel", Palette.Steel);
     public Material SteelDark { get; } = new("SteelDark", Palette.SteelDark);
     public Material Hazard { get; } = new("Hazard", Palette.Hazard);

@@ -122,7 +122,7 @@ public sealed class ArenaEdgeTests
     private static GameEngine StartPlay()
     {
         var engine = new GameEngine(EngineOptions.ForTests(3));
-        GameBuild.Register(engine);
+        GameBuild.Register(engine, "Open Farm"); // a hen layout: the edge is the same in every one, and the hen rows need hens
         Assert.True(engine.Start(SceneNames.Match));
         engine.Step(4 * 60, Frame); // the countdown, on real time
         Assert.True(GameHandler.Instance!.CountOver);

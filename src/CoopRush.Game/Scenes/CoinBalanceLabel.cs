@@ -1,12 +1,12 @@
 using System.Globalization;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
-using CoopRush.Game.FrontEnd;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.Scenes;
 
-/// <summary>Shows the prop shop's coin balance as a whole number; rewrites the text only when the balance changes.</summary>
-public sealed class CharacterSceneCoinLabel : Component
+/// <summary>Shows the stored coin balance as a whole number; rewrites the text only when the balance changes.</summary>
+public sealed class CoinBalanceLabel : Component
 {
     public Text? Label;
 
@@ -14,13 +14,13 @@ public sealed class CharacterSceneCoinLabel : Component
 
     protected override void OnUpdate()
     {
-        var shop = CharacterHandler.Instance;
-        if (shop is null || Label is null)
+        if (Label is null)
         {
             return;
         }
 
-        var coins = (int)MathF.Floor(MathF.Max(0f, shop.TotalCoins));
+        var stored = Settings.GetFloat(SettingsKeys.TotalCoins);
+        var coins = float.IsFinite(stored) ? (int)MathF.Floor(Math.Clamp(stored, 0f, int.MaxValue)) : 0;
         if (coins != _shown)
         {
             _shown = coins;

@@ -1,0 +1,275 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using CoopRush.Engine.Hosting;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CoopRush.Engine.Raylib;
+
+/// <summary>
+/// The UI font and its fallbacks. Glyphs are loaded for the characters texts actually use: the UI font takes
+/// the ones it has, and a character it lacks is looked up through fontconfig and loaded from the font that
+/// has it. A character no font can draw shows as an outlined box, so it is seen, never dropped or fatal.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    private readonly EngineLog _log;
+    private readonly Func<int, (string? File, string? Charset)> _lookUp;
+    private readonly List<Face> _faces = [];
+    private readonly Dictionary<int, (int Face, int Glyph)> _glyphs = [];
+    private readonly HashSet<string> _triedFiles = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _pending = [];
+
+    /// <param name="lookUp">Finds a font file that has a character, with that file's charset (fontconfig by default).</param>
+    public FontSet(EngineLog log, string? path = null, Func<int, (string? File, string? Charset)>? lookUp = null)
+    {
+        _log = log;
+        _lookUp = lookUp ?? FontConfigLookUp;
+        var font = FontLoader.Load(log, path, out var file);
+        var charset = file is null ? FontCharset.Empty : FontCharset.Parse(FontLoader.Run("fc-query", ["-f", "%{charset}", file]));
+        var loaded = file is null ? Enumerable.Range(32, 95) : FontLoader.Codepoints();
+        var face = new Face(file, charset, [.. loaded]) { Font = font };
+        face.Reindex();
+        _faces.Add(face);
+        if (file is not null)
+        {
+            _triedFiles.Add(file);
+        }
+    }
+
+    public Font Primary => _faces[0].Font;
+
+    /// <summary>How many font files are in use (the UI font and the fallbacks loaded so far).</summary>
+    public int FaceCount => _faces.Count;
+
+    /// <summary>Whether <paramref name="codepoint"/> draws as the outlined box (no font has it), once text has used it.</summary>
+    public bool IsPlaceholder(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) && g.Face < 0;
+
+    /// <summary>Draws one line with its top-left at <paramref name="topLeft"/> (the text already in drawing order).</summary>
+    public void Draw(string text, Vector2 topLeft, float size, Color color) => Walk(text, topLeft, size, color, draw: true);
+
+    public Vector2 Measure(string text, float size) => new(Walk(text, Vector2.Zero, size, default, draw: false), size);
+
+    public void Dispose()
+    {
+        foreach (var face in _faces)
+        {
+            Unload(face.Font);
+        }
+
+        _faces.Clear();
+    }
+
+    private static float Spacing(float size) => size / 64f;
+
+    // Zero-width joiners, variation selectors and other format characters shape their neighbours and draw nothing.
+    private static bool DrawsNothing(Rune rune) =>
+        rune.Value < 0x20 || Rune.GetUnicodeCategory(rune) == UnicodeCategory.Format || rune.Value is (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0100 and <= 0xE01EF);
+
+    private static bool IsMark(Rune rune) => Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+
+    private static (string? File, string? Charset) FontConfigLookUp(int codepoint)
+    {
+        var pattern = "sans:charset=" + codepoint.ToString("x", CultureInfo.InvariantCulture);
+        var text = FontLoader.Match(pattern, "%{file}\n%{charset}");
+        if (text is null)
+        {
+            return (null, null);
+        }
+
+        var newline = text.IndexOf('\n', StringComparison.Ordinal);
+        return newline < 0 ? (text, "") : (text[..newline], text[(newline + 1)..]);
+    }
+
+    private static void Unload(Font font)
+    {
+        if (font.Texture.Id != 0 && font.Texture.Id != RL.GetFontDefault().Texture.Id)
+        {
+            RL.UnloadFont(font);
+        }
+    }
+
+    private float Walk(string text, Vector2 topLeft, float size, Color color, bool draw)
+    {
+        if (string.IsNullOrEmpty(text) || !(size > 0f) || !float.IsFinite(size))
+        {
+            return 0f;
+        }
+
+        Prepare(text);
+        var spacing = Spacing(size);
+        var x = topLeft.X;
+        var advanced = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (DrawsNothing(rune))
+            {
+                continue;
+            }
+
+            if (!_glyphs.TryGetValue(rune.Value, out var g) || g.Face < 0)
+            {
+                if (draw)
+                {
+                    var box = new Rectangle(x + (size * 0.08f), topLeft.Y + (size * 0.16f), size * 0.46f, size * 0.7f);
+                    RL.DrawRectangleLinesEx(box, MathF.Max(1f, size * 0.06f), color);
+                }
+
+                x += (size * 0.62f) + spacing;
+                advanced = true;
+                continue;
+            }
+
+            var font = _faces[g.Face].Font;
+            var scale = size / font.BaseSize;
+            if (draw)
+            {
+                RL.DrawTextCodepoint(font, rune.Value, new Vector2(x, topLeft.Y), size, color);
+            }
+
+            var glyph = font.Glyphs[g.Glyph];
+            if (IsMark(rune))
+            {
+                // A mark sits on the letter before it.
+                x += glyph.AdvanceX * scale;
+                continue;
+            }
+
+            x += ((glyph.AdvanceX == 0 ? font.Recs[g.Glyph].Width : glyph.AdvanceX) * scale) + spacing;
+            advanced = true;
+        }
+
+        return MathF.Max(0f, x - topLeft.X - (advanced ? spacing : 0f));
+    }
+
+    // Finds a glyph for every character of the text not seen before; nothing to do (and no allocation) once all are known.
+    private void Prepare(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!DrawsNothing(rune) && !_glyphs.ContainsKey(rune.Value))
+            {
+                _pending.Add(rune.Value);
+            }
+        }
+
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
+        var grown = new HashSet<Face>();
+        foreach (var cp in _pending)
+        {
+            var face = _faces.Find(f => f.Covers(cp)) ?? Discover(cp);
+            if (face is not null && face.Loaded.Add(cp))
+            {
+                grown.Add(face);
+            }
+        }
+
+        foreach (var face in grown)
+        {
+            Reload(face);
+        }
+
+        foreach (var cp in _pending)
+        {
+            _glyphs[cp] = Find(cp);
+            if (_glyphs[cp].Face < 0)
+            {
+                _log.Info($"No font draws U+{cp:X4}; it shows as a box");
+            }
+        }
+
+        _pending.Clear();
+    }
+
+    private (int Face, int Glyph) Find(int cp)
+    {
+        for (var i = 0; i < _faces.Count; i++)
+        {
+            var face = _faces[i];
+            if (face.Loaded.Contains(cp) && face.Covers(cp) && face.Index.TryGetValue(cp, out var glyph))
+            {
+                var info = face.Font.Glyphs[glyph];
+                // A glyph with no picture (a colour-bitmap emoji font, say) is not drawable; white space needs none.
+                if (info.Image.Width > 0 || Rune.IsWhiteSpace(new Rune(cp)) || (IsMark(new Rune(cp)) && info.Image.Data != null))
+                {
+                    return (i, glyph);
+                }
+            }
+        }
+
+        return (-1, -1);
+    }
+
+    private Face? Discover(int cp)
+    {
+        var (file, charset) = _lookUp(cp);
+        if (string.IsNullOrEmpty(file) || !_triedFiles.Add(file))
+        {
+            return null;
+        }
+
+        var extension = Path.GetExtension(file).ToLowerInvariant();
+        var set = FontCharset.Parse(charset);
+        if (extension is not (".ttf" or ".otf" or ".ttc") || !set.Contains(cp) || !File.Exists(file))
+        {
+            return null;
+        }
+
+        var face = new Face(file, set, []);
+        _faces.Add(face);
+        _log.Info($"Fallback font {file} for U+{cp:X4}");
+        return face;
+    }
+
+    private void Reload(Face face)
+    {
+        if (face.File is null)
+        {
+            return;
+        }
+
+        var codepoints = face.Loaded.ToArray();
+        var font = RL.LoadFontEx(face.File, FontLoader.BaseSize, codepoints, codepoints.Length);
+        if (!RL.IsFontValid(font))
+        {
+            _log.Warn($"Could not load glyphs from {face.File}");
+            return;
+        }
+
+        RL.GenTextureMipmaps(ref font.Texture);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Text drawn earlier this frame may still wait in the batch with the old atlas: draw it before letting go.
+        Rlgl.DrawRenderBatchActive();
+        Unload(face.Font);
+        face.Font = font;
+        face.Reindex();
+    }
+
+    private sealed class Face(string? file, FontCharset charset, HashSet<int> loaded)
+    {
+        public string? File { get; } = file;
+
+        public HashSet<int> Loaded { get; } = loaded;
+
+        public Dictionary<int, int> Index { get; } = [];
+
+        public Font Font { get; set; }
+
+        // Without a charset (fontconfig missing) a face is trusted for what it was loaded with.
+        public bool Covers(int cp) => charset.RangeCount > 0 ? charset.Contains(cp) : Loaded.Contains(cp);
+
+        public void Reindex()
+        {
+            Index.Clear();
+            for (var i = 0; i < Font.GlyphCount; i++)
+            {
+                Index[Font.Glyphs[i].Value] = i;
+            }
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using CoopRush.Engine.Scenes;
+using CoopRush.Engine.UI;
+
+namespace CoopRush.Game.FrontEnd;
+
+/// <summary>
+/// The settings screen's own controls (the music and sound switches have their managers): the overall volume,
+/// fullscreen and the frame-time read-out. The controls show the stored values every frame, so a change made
+/// elsewhere (F11) shows at once; a change by the player is stored and applied.
+/// </summary>
+public sealed class SettingsMenu : Component
+{
+    public Slider? VolumeSlider;
+    public Slider? FullscreenSwitch;
+    public Slider? FrameTimeSwitch;
+
+    /// <summary>The volume slider's value-changed event calls this.</summary>
+    public void SetMasterVolume()
+    {
+        if (VolumeSlider is not null)
+        {
+            PlayerSettings.SetMasterVolume(this, VolumeSlider.Value);
+        }
+    }
+
+    /// <summary>The fullscreen switch's value-changed event calls this.</summary>
+    public void SwitchFullscreen()
+    {
+        if (FullscreenSwitch is not null)
+        {
+            PlayerSettings.SetFullscreen(this, FullscreenSwitch.Value >= 1f);
+        }
+    }
+
+    /// <summary>The frame-time switch's value-changed event calls this.</summary>
+    public void SwitchFrameTime()
+    {
+        if (FrameTimeSwitch is not null)
+        {
+            PlayerSettings.SetShowFrameTime(this, FrameTimeSwitch.Value >= 1f);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        VolumeSlider?.SetValueWithoutNotify(PlayerSettings.MasterVolume(Settings));
+        FullscreenSwitch?.SetValueWithoutNotify(Engine.Display.Fullscreen ? 1f : 0f);
+        FrameTimeSwitch?.SetValueWithoutNotify(PlayerSettings.ShowFrameTime(Settings) ? 1f : 0f);
+    }
+}

@@ -1,0 +1,106 @@
+using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Services;
+
+namespace CoopRush.Engine.Tests.Services;
+
+public sealed class LocalNotificationsTests : IDisposable
+{
+    private static readonly DateTimeOffset Start = new(2026, 3, 1, 9, 0, 0, TimeSpan.Zero);
+    private readonly EngineLog _log = new(toConsole: false, keepLines: true);
+    private readonly RecordingNotificationDisplay _display = new();
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cooprush-reminders-" + Guid.NewGuid().ToString("N"));
+    private DateTimeOffset _now = Start;
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_notification_shows_once_when_it_falls_due_and_a_repeating_one_comes_back_each_interval()
+    {
+        var kit = Kit(null);
+        kit.Schedule(Content("once"), TimeSpan.FromSeconds(15), RepeatInterval.None);
+        kit.Schedule(Content("daily"), TimeSpan.FromHours(4), RepeatInterval.EveryDay);
+
+        At(TimeSpan.FromSeconds(14), kit);
+        Assert.Empty(_display.Shown);
+
+        At(TimeSpan.FromSeconds(15), kit);
+        At(TimeSpan.FromSeconds(16), kit);
+        Assert.Equal(["once"], Shown());
+
+        At(TimeSpan.FromHours(4), kit);
+        At(TimeSpan.FromHours(27), kit);
+        At(TimeSpan.FromHours(28), kit);
+        Assert.Equal(["once", "daily", "daily"], Shown());
+        Assert.Equal([Start + TimeSpan.FromHours(52)], kit.Pending.Select(p => p.NextTriggerDate));
+    }
+
+    [Fact]
+    public void Cancelling_removes_what_is_pending_and_nothing_shows()
+    {
+        var kit = Kit(null);
+        var first = kit.Schedule(Content("a"), TimeSpan.FromMinutes(1), RepeatInterval.EveryMinute);
+        kit.Schedule(Content("b"), TimeSpan.FromMinutes(1), RepeatInterval.EveryMinute);
+
+        kit.Cancel(first);
+        Assert.Equal(["b"], kit.Pending.Select(p => p.Content.Title));
+        kit.CancelAll();
+        At(TimeSpan.FromHours(1), kit);
+
+        Assert.Empty(kit.Pending);
+        Assert.Empty(_display.Shown);
+    }
+
+    [Fact]
+    public void The_schedule_is_kept_in_the_data_folder_and_a_reminder_missed_while_closed_moves_to_its_next_time()
+    {
+        var path = Path.Combine(_folder, LocalNotifications.FileName);
+        var kit = Kit(path);
+        kit.Schedule(Content("daily"), TimeSpan.FromHours(1), RepeatInterval.EveryDay);
+        kit.Schedule(Content("once"), TimeSpan.FromHours(1), RepeatInterval.None);
+
+        _now = Start + TimeSpan.FromHours(30);
+        var again = Kit(path);
+
+        Assert.Equal([("daily", Start + TimeSpan.FromHours(49))], again.Pending.Select(p => (p.Content.Title, p.NextTriggerDate)));
+        again.Update();
+        Assert.Empty(_display.Shown);
+        Assert.NotEqual(again.Pending[0].Id, again.Schedule(Content("new"), TimeSpan.Zero, RepeatInterval.None));
+    }
+
+    [Fact]
+    public void A_damaged_schedule_file_is_logged_and_the_game_starts_with_none()
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, LocalNotifications.FileName);
+        File.WriteAllText(path, "{ not json");
+
+        var kit = Kit(path);
+
+        Assert.Empty(kit.Pending);
+        Assert.Contains(_log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
+    }
+
+    private LocalNotifications Kit(string? path)
+    {
+        var kit = new LocalNotifications(path, _display, () => _now, _log);
+        kit.Initialize();
+        return kit;
+    }
+
+    private void At(TimeSpan since, LocalNotifications kit)
+    {
+        _now = Start + since;
+        kit.Update();
+    }
+
+    private string[] Shown() => [.. _display.Shown.Select(c => c.Title)];
+
+    private static NotificationContent Content(string title) => new() { Title = title, Body = "Come back" };
+}
