@@ -37,6 +37,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private int _staticSeen;
     private int _waiting;
 
+    /// <summary>Renderers in the static mesh now.</summary>
+    public int StaticCount => _static.Count;
+
     /// <summary>Renderers drawn through the batches in the last frame.</summary>
     public int LastBatched { get; private set; }
 

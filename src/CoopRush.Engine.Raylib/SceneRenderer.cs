@@ -80,6 +80,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame: one per mesh drawn, one per run of quads on the same texture.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Renderers the last frame drew in batches.</summary>
+    public int LastBatched => _batcher.LastBatched;
+
+    /// <summary>Renderers in the static batch, which stood still long enough to be drawn from one mesh uploaded once.</summary>
+    public int StaticBatched => _batcher.StaticCount;
+
     /// <summary>Triangles the last frame drew (a quad is two).</summary>
     public int LastTriangles { get; private set; }
 

@@ -94,6 +94,9 @@ internal sealed class WindowRun
             AfterFrame = (e, frame) =>
             {
                 Axes.Add((e.Input.GetAxis("Horizontal"), e.Input.GetAxis("Vertical")));
+                DrawCalls.Add(self!.LastDrawCalls);
+                Batched.Add(self.LastBatched);
+                StaticBatched.Add(self.StaticBatched);
                 if (frame == Frames - 1)
                 {
                     Screen = e.Services.Pictures.CaptureScreen();
@@ -122,6 +125,13 @@ internal sealed class WindowRun
     public long FramesRun { get; }
 
     public List<(float Horizontal, float Vertical)> Axes { get; } = [];
+
+    /// <summary>Draw calls and batched renderers of each frame.</summary>
+    public List<int> DrawCalls { get; } = [];
+
+    public List<int> Batched { get; } = [];
+
+    public List<int> StaticBatched { get; } = [];
 
     public Texture? Screen { get; private set; }
 
