@@ -198,6 +198,17 @@ public class ExecutableTests
         Assert.False(File.Exists(Path.Combine(folder, "cooprush.log")));
     }
 
+    // --no-save means nothing at all is written: no settings, no event files, even after a counted match.
+    [Fact]
+    public void A_run_without_saving_writes_nothing_to_the_data_folder()
+    {
+        var folder = NewFolder();
+        var (exit, stdout, stderr) = Start(["--headless", "--matches", "1", "--seed", "2", "--no-save", "--data-dir", folder]);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        Assert.StartsWith("{", stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(folder).Select(Path.GetFileName), n => n != FolderLock.FileName);
+    }
+
     // A logout or a kill sends SIGTERM: the run ends as Quit ends it, with its exit save, not mid-frame.
     [Fact]
     public async Task A_termination_signal_quits_cleanly_and_saves()
