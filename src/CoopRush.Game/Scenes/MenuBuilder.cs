@@ -51,7 +51,7 @@ public static class MenuBuilder
         });
 
         var panel = scene.CreateObject(MenuPanelName, canvas.Transform);
-        panel.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-90f, -60f), new Vector2(600f, 760f)));
+        panel.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-90f, -15f), new Vector2(600f, 670f)));
         panel.AddComponent<Image>(i =>
         {
             i.Color = Cream.WithAlpha(0.92f);
