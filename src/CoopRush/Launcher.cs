@@ -48,7 +48,7 @@ public static class Launcher
             return ExitCodes.DataFolderInUse;
         }
 
-        GameBuild.Register(engine, options.Layout);
+        GameBuild.Register(engine, options.Layout, LineupOf(options));
 
         // Asking for a layout is asking for a match: start there unless a scene is named.
         var first = options.Scene ?? (options.Layout is null ? GameBuild.FirstScene : SceneNames.Match);
@@ -79,5 +79,17 @@ public static class Launcher
             WindowStatePath = paths.DataFolder is null ? null : Path.Combine(paths.DataFolder, "window.json"),
             KeepWindowState = options.NoSave,
         }).Run();
+    }
+
+    /// <summary>The shared screen the command line asks for: input bots in the guest seats, and in player 1's with --autoplay.</summary>
+    public static MatchLineup LineupOf(LaunchOptions options)
+    {
+        var lineup = new MatchLineup { PlayerOneBot = options.Autoplay };
+        for (var i = 0; i < options.Guests; i++)
+        {
+            lineup.Add(new GuestSeat(SeatDevice.Bot));
+        }
+
+        return lineup;
     }
 }

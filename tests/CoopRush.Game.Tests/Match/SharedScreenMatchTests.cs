@@ -1,0 +1,137 @@
+using System.Numerics;
+using System.Text.Json;
+using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Input;
+using CoopRush.Game.Actors;
+using CoopRush.Game.Core;
+using CoopRush.Game.Match;
+using CoopRush.Game.Scenes;
+
+namespace CoopRush.Game.Tests.Match;
+
+[Collection(GameCollection.Name)]
+public sealed class SharedScreenMatchTests
+{
+    private const FaceColor.FaceColors Purple = FaceColor.FaceColors.Purple;
+    private const FaceColor.FaceColors Yellow = FaceColor.FaceColors.Yellow;
+
+    [Fact]
+    public void Two_humans_on_their_own_devices_each_score_at_their_own_pen_beside_two_computer_players()
+    {
+        var lineup = new MatchLineup { PlayerOneBot = true };
+        lineup.Add(new GuestSeat(SeatDevice.Bot));
+        using var engine = Match(lineup, 3);
+        var output = new StringWriter();
+
+        Assert.Equal(0, HeadlessMatches.Run(engine, 1, output));
+
+        var line = JsonDocument.Parse(output.ToString()).RootElement;
+        var scores = line.GetProperty("scores");
+        Assert.True(scores.GetProperty("Purple").GetSingle() > 0f, output.ToString());
+        Assert.True(scores.GetProperty("Yellow").GetSingle() > 0f, output.ToString());
+        Assert.Equal(["Yellow", "Purple"], line.GetProperty("humans").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(2, engine.FindAll<AIController>(includeInactive: true).Count);
+    }
+
+    // Each key belongs to one half of the keyboard: player 1 keeps WASD, the guest has the arrows.
+    [Theory]
+    [InlineData(Key.D, true, false)]
+    [InlineData(Key.Right, false, true)]
+    [InlineData(Key.W, true, false)]
+    [InlineData(Key.Down, false, true)]
+    public void A_key_of_one_device_moves_its_own_player_only(Key key, bool playerOneMoves, bool guestMoves)
+    {
+        var lineup = new MatchLineup();
+        lineup.Add(new GuestSeat(SeatDevice.KeyboardRight));
+        using var engine = Match(lineup);
+        PlayUntilGo(engine);
+        var one = Player(engine, Purple);
+        var guest = Player(engine, Yellow);
+        Assert.IsType<KeyboardDevice>(one.Device);
+        var (oneAt, guestAt) = (one.Transform.Position, guest.Transform.Position);
+
+        engine.Input.SetKey(key, true);
+        MatchKit.Seconds(engine, 0.5f);
+
+        Assert.Equal(playerOneMoves, Vector3.Distance(oneAt, one.Transform.Position) > 0.2f);
+        Assert.Equal(guestMoves, Vector3.Distance(guestAt, guest.Transform.Position) > 0.2f);
+    }
+
+    [Fact]
+    public void Guests_change_neither_the_coins_nor_the_stored_prop_nor_the_milestone_count()
+    {
+        var lineup = new MatchLineup();
+        for (var i = 0; i < MatchLineup.MaxGuests; i++)
+        {
+            lineup.Add(new GuestSeat(SeatDevice.Bot, PropIndex: 5));
+        }
+
+        using var engine = Match(lineup, 3);
+        engine.Settings.SetFloat(SettingsKeys.TotalCoins, 100f);
+        engine.Settings.SetInt(SettingsKeys.SelectedPropIndex, 2);
+        var output = new StringWriter();
+
+        Assert.Equal(0, HeadlessMatches.Run(engine, 1, output));
+
+        var line = JsonDocument.Parse(output.ToString()).RootElement;
+        var scores = line.GetProperty("scores");
+        Assert.Equal(0f, scores.GetProperty("Purple").GetSingle());
+        Assert.True(scores.GetProperty("Yellow").GetSingle() + scores.GetProperty("Blue").GetSingle() + scores.GetProperty("Red").GetSingle() > 0f);
+        Assert.Equal(100f, engine.Settings.GetFloat(SettingsKeys.TotalCoins));
+        Assert.Equal(2, engine.Settings.GetInt(SettingsKeys.SelectedPropIndex));
+        Assert.Equal(1, engine.Settings.GetInt(SettingsKeys.GamePlayCount));
+        Assert.Empty(engine.FindAll<AIController>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Guests_are_named_by_label_and_wear_their_chosen_prop_while_player_one_wears_the_stored_one()
+    {
+        var lineup = new MatchLineup();
+        lineup.Add(new GuestSeat(SeatDevice.Bot, PropIndex: 4));
+        lineup.Add(new GuestSeat(SeatDevice.Bot, PropIndex: 7));
+        using var engine = Match(lineup);
+        engine.Settings.SetInt(SettingsKeys.SelectedPropIndex, 1);
+        engine.Scenes.Load(SceneNames.Match);
+        engine.Step(2, MatchKit.Dt);
+
+        var yellow = Player(engine, Yellow);
+        var blue = Player(engine, FaceColor.FaceColors.Blue);
+        Assert.Equal(("P2", 4), (yellow.GuestName, yellow.SelectedPropIndex));
+        Assert.Equal(("P3", 7), (blue.GuestName, blue.SelectedPropIndex));
+        Assert.True(yellow.Props[4].ActiveSelf);
+        Assert.Equal(1, Player(engine, Purple).SelectedPropIndex);
+        var match = GameHandler.Instance!;
+        Assert.Equal((1, 4, 7), (match.PurpleIndex, match.YellowIndex, match.BlueIndex));
+        Assert.Equal("P2", match.GuestNames[Yellow]);
+    }
+
+    [Fact]
+    public void Without_guests_player_one_keeps_the_controls_of_before()
+    {
+        using var engine = Match(new MatchLineup());
+
+        Assert.Null(Player(engine, Purple).Device);
+        Assert.Equal(3, engine.FindAll<AIController>().Count);
+    }
+
+    private static GameEngine Match(MatchLineup lineup, int seed = 1)
+    {
+        var engine = new GameEngine(EngineOptions.ForTests(seed));
+        GameBuild.Register(engine, LayoutBuilders.OpenFarm, lineup);
+        Assert.True(engine.Start(SceneNames.Match));
+        return engine;
+    }
+
+    private static void PlayUntilGo(GameEngine engine)
+    {
+        for (var i = 0; i < 600 && GameHandler.Instance is not { CountOver: true }; i++)
+        {
+            engine.RunFrame(HeadlessMatches.FrameDelta);
+        }
+
+        Assert.True(GameHandler.Instance!.CountOver);
+    }
+
+    private static Controller Player(GameEngine engine, FaceColor.FaceColors colour) =>
+        engine.FindAll<Controller>().Single(c => c.FaceColors == colour);
+}
