@@ -25,32 +25,22 @@ public class PlayerDeviceTests
         Assert.Equal([full, left, right], devices.Select(d => d.Move.X));
     }
 
+    // Which button a key presses on each of the three keyboard devices.
     [Theory]
-    [InlineData(Key.E, true, true, false)]
-    [InlineData(Key.J, true, true, false)]
-    [InlineData(Key.Enter, true, false, true)]
-    [InlineData(Key.RightControl, false, false, true)]
-    [InlineData(Key.Space, false, false, false)]
-    public void An_action_key_presses_only_the_devices_of_its_half(Key key, bool full, bool left, bool right)
+    [InlineData(Key.E, false, true, true, false)]
+    [InlineData(Key.J, false, true, true, false)]
+    [InlineData(Key.Enter, false, true, false, true)]
+    [InlineData(Key.RightControl, false, false, false, true)]
+    [InlineData(Key.Space, false, false, false, false)]
+    [InlineData(Key.Space, true, true, true, false)]
+    [InlineData(Key.RightShift, true, false, false, true)]
+    [InlineData(Key.Enter, true, false, false, false)]
+    public void A_button_key_presses_only_the_devices_of_its_half(Key key, bool jump, bool full, bool left, bool right)
     {
         var devices = Keyboards();
         Input.SetKey(key, true);
         bool[] seen = [];
-        _engine.CreateObject("Probe").AddComponent<FrameProbe>(p => p.Frame = () => seen = [.. devices.Select(d => d.ReadAction())]);
-        _engine.Step();
-
-        Assert.Equal([full, left, right], seen);
-    }
-
-    [Theory]
-    [InlineData(Key.Space, true, true, false)]
-    [InlineData(Key.RightShift, false, false, true)]
-    public void The_jump_key_of_each_half(Key key, bool full, bool left, bool right)
-    {
-        var devices = Keyboards();
-        Input.SetKey(key, true);
-        bool[] seen = [];
-        _engine.CreateObject("Probe").AddComponent<FrameProbe>(p => p.Frame = () => seen = [.. devices.Select(d => d.ReadJump())]);
+        _engine.CreateObject("Probe").AddComponent<FrameProbe>(p => p.Frame = () => seen = [.. devices.Select(d => jump ? d.ReadJump() : d.ReadAction())]);
         _engine.Step();
 
         Assert.Equal([full, left, right], seen);
