@@ -40,18 +40,33 @@ public static class PlayerMarks
     }
 
     /// <summary>A gold "YOU" tab hanging off <paramref name="parent"/> at <paramref name="anchor"/>.</summary>
-    public static SceneObject YouTab(GameEngine engine, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 size)
+    public static SceneObject YouTab(GameEngine engine, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 size) =>
+        Tab(engine, TabName, parent, anchor, position, pivot, size, YouGold, YouMarker.Word);
+
+    /// <summary>A white tab with the label of the guest playing <paramref name="colour"/>; it removes itself when no guest does.</summary>
+    public static SceneObject GuestTab(GameEngine engine, SceneObject parent, FaceColor.FaceColors colour, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 size)
     {
-        var tab = HudBuilder.Element(engine, TabName, parent, anchor, position, size, pivot);
+        var tab = Tab(engine, "GuestTab", parent, anchor, position, pivot, size, Color.White, "");
+        tab.AddComponent<GuestTab>(t =>
+        {
+            t.FaceColors = colour;
+            t.Label = tab.GetComponentInChildren<Text>();
+        });
+        return tab;
+    }
+
+    private static SceneObject Tab(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 size, Color fill, string word)
+    {
+        var tab = HudBuilder.Element(engine, name, parent, anchor, position, size, pivot);
         tab.AddComponent<Image>(i =>
         {
-            i.Color = YouGold;
+            i.Color = fill;
             i.CornerRadius = size.Y / 2f;
             i.OutlineWidth = 3f;
             i.OutlineColor = ChunkyButton.Ink;
             i.RaycastTarget = false;
         });
-        var text = HudBuilder.Label(engine, "Label", tab, YouMarker.Word, size.Y * 0.72f);
+        var text = HudBuilder.Label(engine, "Label", tab, word, size.Y * 0.72f);
         text.Color = ChunkyButton.Ink;
         text.OutlineWidth = 0f;
         return tab;

@@ -114,6 +114,42 @@ public sealed class SharedScreenMatchTests
         Assert.Equal(3, engine.FindAll<AIController>().Count);
     }
 
+    [Fact]
+    public void The_chips_carry_the_guests_labels_and_a_computer_players_chip_none()
+    {
+        var lineup = new MatchLineup();
+        lineup.Add(new GuestSeat(SeatDevice.Bot));
+        using var engine = Match(lineup);
+        PlayUntilGo(engine);
+
+        engine.Step(3, MatchKit.Dt);
+        var tabs = engine.FindAll<GuestTab>(includeInactive: true).Where(t => t.Object.Transform.Parent!.Object.Name.EndsWith("Chip", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, tabs.Count);
+        Assert.Equal(
+            [(FaceColor.FaceColors.Yellow, true, "P2"), (FaceColor.FaceColors.Blue, false, ""), (FaceColor.FaceColors.Red, false, "")],
+            tabs.Select(t => (t.FaceColors, t.Object.ActiveInHierarchy, t.Label!.Value)).OrderBy(t => t.FaceColors != FaceColor.FaceColors.Yellow).ThenBy(t => t.FaceColors));
+    }
+
+    // Scores Yellow, Purple, Blue, Red; Yellow and Blue are guests.
+    [Theory]
+    [InlineData(100f, 300f, 0f, 0f, "YOU WIN!")]
+    [InlineData(300f, 100f, 0f, 0f, "P2 WINS!")]
+    [InlineData(300f, 300f, 300f, 0f, "YOU AND P2 AND P3 WIN!")]
+    [InlineData(0f, 100f, 0f, 200f, "CPU WINS!")]
+    [InlineData(200f, 0f, 0f, 200f, "P2 AND CPU WIN!")]
+    public void The_results_say_who_won_by_label(float yellow, float purple, float blue, float red, string line)
+    {
+        var lineup = new MatchLineup();
+        lineup.Add(new GuestSeat(SeatDevice.Bot));
+        lineup.Add(new GuestSeat(SeatDevice.Bot));
+        using var engine = Match(lineup);
+        var board = ScoreHandler.Instance!;
+        (board.YellowAI, board.PurpleAI, board.BlueAI, board.RedAI) = (yellow, purple, blue, red);
+        board.WinnerValues = new[] { yellow, purple, blue, red }.Max();
+
+        Assert.Equal(line, ResultsWinners.Line(GameHandler.Instance!, board));
+    }
+
     private static GameEngine Match(MatchLineup lineup, int seed = 1)
     {
         var engine = new GameEngine(EngineOptions.ForTests(seed));
