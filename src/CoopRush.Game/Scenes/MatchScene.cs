@@ -86,6 +86,7 @@ public static class MatchScene
         }
 
         var camera = CameraRig.Build(engine, human.Transform);
+        CameraRig.Share(engine, camera, [.. players.Where(p => p.GetComponent<Controller>() is not null).Select(p => p.Transform)]);
         var namePlate = NamePlateBuilder.Build(engine, human.Object);
 
         var hud = HudBuilder.Build(engine);

@@ -150,6 +150,51 @@ public sealed class SharedScreenMatchTests
         Assert.Equal(line, ResultsWinners.Line(GameHandler.Instance!, board));
     }
 
+    [Fact]
+    public void The_shared_camera_keeps_every_human_in_view_through_a_whole_match()
+    {
+        var lineup = new MatchLineup { PlayerOneBot = true };
+        for (var i = 0; i < MatchLineup.MaxGuests; i++)
+        {
+            lineup.Add(new GuestSeat(SeatDevice.Bot));
+        }
+
+        using var engine = Match(lineup, 5);
+        PlayUntilGo(engine);
+        var camera = engine.FindFirst<Engine.Rendering.Camera>()!;
+        var humans = engine.FindAll<Controller>();
+        var screen = engine.Input.ScreenSize;
+        var widest = 1f;
+        var frames = 0;
+        while (GameHandler.Instance is not { GameCompleted: true })
+        {
+            engine.RunFrame(HeadlessMatches.FrameDelta);
+            frames++;
+            foreach (var human in humans)
+            {
+                foreach (var point in new[] { human.Transform.Position, human.Transform.Position + Vector3.UnitY })
+                {
+                    var p = camera.WorldToScreenPoint(point, screen);
+                    Assert.True(p.Z > 0f && p.X >= 0f && p.X <= screen.X && p.Y >= 0f && p.Y <= screen.Y, $"{human.FaceColors} at {point} is drawn at {p} in frame {frames}");
+                }
+            }
+
+            widest = MathF.Max(widest, camera.GetComponent<SharedCamera>()!.Zoom);
+        }
+
+        Assert.True(frames > 3000);
+        Assert.True(widest > 1.2f, $"the camera never pulled back ({widest})");
+    }
+
+    [Fact]
+    public void With_one_human_the_camera_follows_player_one_as_before()
+    {
+        using var engine = Match(new MatchLineup());
+
+        Assert.Null(engine.FindFirst<SharedCamera>());
+        Assert.Same(Player(engine, Purple).Transform, engine.FindFirst<Engine.Rendering.FollowTarget>()!.Target);
+    }
+
     private static GameEngine Match(MatchLineup lineup, int seed = 1)
     {
         var engine = new GameEngine(EngineOptions.ForTests(seed));
