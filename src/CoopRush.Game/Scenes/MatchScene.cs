@@ -2,6 +2,7 @@ using System.Numerics;
 using CoopRush.Engine.Animation;
 using CoopRush.Engine.Audio;
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Input;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Assets;
@@ -125,6 +126,10 @@ public static class MatchScene
             g.GettingData = results.GettingData;
         });
         manager.AddComponent<ScoreHandler>();
+        if (players.Any(p => p.GetComponent<Controller>()?.Device is GamepadDevice))
+        {
+            manager.AddComponent<GamepadWatch>(w => w.Players = [.. players.Select(p => p.GetComponent<Controller>()).OfType<Controller>()]);
+        }
         results.Restart.OnClick += match.Restart;
         HudAudio.Build(engine, hud.Clock);
     }

@@ -195,6 +195,48 @@ public sealed class SharedScreenMatchTests
         Assert.Same(Player(engine, Purple).Transform, engine.FindFirst<Engine.Rendering.FollowTarget>()!.Target);
     }
 
+    [Fact]
+    public void An_unplugged_gamepad_pauses_the_match_with_a_message_and_plugging_it_back_resumes()
+    {
+        var lineup = new MatchLineup();
+        lineup.Add(new GuestSeat(SeatDevice.Gamepad, GamepadIndex: 1));
+        using var engine = Match(lineup);
+        engine.Input.SetGamepad(1, true, Vector2.Zero);
+        PlayUntilGo(engine);
+        var clock = GameHandler.Instance!.TimerLeft;
+
+        engine.Input.SetGamepad(1, false, Vector2.Zero);
+        MatchKit.Seconds(engine, 1f);
+        Assert.True(PauseMenu.MatchPaused);
+        Assert.Contains(engine.Toasts.Toasts, t => t.Text == GamepadWatch.DisconnectedMessage("P2", "Gamepad 2"));
+        Assert.Equal(clock, GameHandler.Instance!.TimerLeft, 0.05f);
+
+        engine.Input.SetGamepad(1, true, Vector2.Zero);
+        engine.Step(2, MatchKit.Dt);
+        Assert.False(PauseMenu.MatchPaused);
+        MatchKit.Seconds(engine, 1f);
+        Assert.True(GameHandler.Instance!.TimerLeft < clock - 0.5f);
+    }
+
+    [Fact]
+    public void A_reconnect_leaves_a_pause_that_a_player_opened_up()
+    {
+        var lineup = new MatchLineup();
+        lineup.Add(new GuestSeat(SeatDevice.Gamepad, GamepadIndex: 1));
+        using var engine = Match(lineup);
+        engine.Input.SetGamepad(1, true, Vector2.Zero);
+        PlayUntilGo(engine);
+
+        engine.Input.TapKey(Key.Escape);
+        engine.Step(2, MatchKit.Dt);
+        engine.Input.SetGamepad(1, false, Vector2.Zero);
+        engine.Step(2, MatchKit.Dt);
+        engine.Input.SetGamepad(1, true, Vector2.Zero);
+        engine.Step(2, MatchKit.Dt);
+
+        Assert.True(PauseMenu.MatchPaused);
+    }
+
     private static GameEngine Match(MatchLineup lineup, int seed = 1)
     {
         var engine = new GameEngine(EngineOptions.ForTests(seed));
