@@ -36,8 +36,8 @@ internal static partial class X11Display
                 return $"Cannot connect to the X display {display}.";
             }
 
-            // Left open on purpose: closing this probe connection before the window library opens its own
-            // made one start in three crash with a segmentation fault under Xvfb. One idle connection costs nothing.
+            // Left open on purpose: when the last client leaves, an X server such as Xvfb resets itself, and the
+            // window library's connection made during that reset crashed one start in three. One idle connection costs nothing.
             s_answered = display;
             return null;
         }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
 using CoopRush.Engine.Services;
@@ -12,6 +13,13 @@ public static class Launcher
     public const string FolderInUseMessage =
         "Another copy of CoopRush is using the data folder {0}, so this one would overwrite its progress. " +
         "Close the other copy, or start this one with --no-save to play without saving.";
+
+    private static Action<PosixSignalContext> QuitOn(GameEngine engine) => signal =>
+    {
+        signal.Cancel = true;
+        engine.Log.Info($"{signal.Signal} received: saving and quitting");
+        engine.Quit();
+    };
 
     public static int Run(LaunchOptions options)
     {
@@ -49,6 +57,11 @@ public static class Launcher
         }
 
         GameBuild.Register(engine, options.Layout, LineupOf(options));
+
+        // A logout, kill or Ctrl+C ends the run the way Quit does, so the exit save still happens.
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(engine));
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOn(engine));
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitOn(engine));
 
         // Asking for a layout is asking for a match: start there unless a scene is named.
         var first = options.Scene ?? (options.Layout is null ? GameBuild.FirstScene : SceneNames.Match);

@@ -1,8 +1,8 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
 using CoopRush.Engine.UI;
+using static CoopRush.Desktop.Tests.XTest;
 
 namespace CoopRush.Desktop.Tests;
 
@@ -12,7 +12,7 @@ namespace CoopRush.Desktop.Tests;
 /// slow one across frames, and one that moves on the button before letting go.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed partial class ClickTests
+public sealed class ClickTests
 {
     private static readonly Vector2 At = new(640f, 360f);
 
@@ -89,19 +89,4 @@ public sealed partial class ClickTests
     private static void Move(nint display, Vector2 to) => XTestFakeMotionEvent(display, -1, (int)to.X, (int)to.Y, 0);
 
     private static void Button(nint display, bool down) => XTestFakeButtonEvent(display, 1, down ? 1 : 0, 0);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(nint display);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
 }

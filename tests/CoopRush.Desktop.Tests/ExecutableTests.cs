@@ -198,6 +198,38 @@ public class ExecutableTests
         Assert.False(File.Exists(Path.Combine(folder, "cooprush.log")));
     }
 
+    // A logout or a kill sends SIGTERM: the run ends as Quit ends it, with its exit save, not mid-frame.
+    [Fact]
+    public async Task A_termination_signal_quits_cleanly_and_saves()
+    {
+        var folder = NewFolder();
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "cooprush.dll"), "--headless", "--data-dir", folder, "--seed", "1"])
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        string? line;
+        while ((line = await p.StandardError.ReadLineAsync()) is not null && !line.Contains("Loaded scene", StringComparison.Ordinal))
+        {
+        }
+
+        Assert.NotNull(line);
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            await kill.WaitForExitAsync();
+        }
+
+        var rest = await p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "cooprush did not stop on SIGTERM");
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {rest}");
+        Assert.Contains("SIGTERM received", rest, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(folder, "settings.json")));
+        await stdout;
+    }
+
     private static string NewFolder() => Directory.CreateTempSubdirectory("cooprush-exe-").FullName;
 
     private static (int Exit, string Stdout, string Stderr) Start(string[] args, bool noDisplay) =>

@@ -105,14 +105,17 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>At most this many physics steps per frame; a larger backlog is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 8;
 
-    public bool QuitRequested { get; private set; }
+    // Volatile: a termination signal asks to quit from another thread.
+    private volatile bool _quitRequested;
+
+    public bool QuitRequested => _quitRequested;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal Scheduler Scheduler { get; }
 
-    /// <summary>Asks the host to stop after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to stop after this frame. Safe to call from any thread.</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>Loads the first scene at once (hosts call this before the first frame).</summary>
     public bool Start(string sceneName)

@@ -152,8 +152,15 @@ public sealed class Slider : Selectable
         }
 
         var (lo, hi) = Range;
-        var step = _whole ? 1f : (hi - lo) / 10f;
-        Value = _value + (MathF.Sign(direction.X) * step);
+        if (_whole)
+        {
+            Value = _value + MathF.Sign(direction.X);
+            return true;
+        }
+
+        // Tenths of the range, snapped, so the steps land on round values.
+        var tenths = MathF.Round(NormalizedValue * 10f) + MathF.Sign(direction.X);
+        Value = lo + ((hi - lo) * (tenths / 10f));
         return true;
     }
 

@@ -2,6 +2,7 @@ using CoopRush.Engine.Animation;
 using CoopRush.Engine.Input;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
+using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Match;
@@ -18,6 +19,7 @@ public sealed class PauseMenu : Component
     private float _heldTimeScale;
     private float[] _heldSpeeds = [];
     private bool _leaving;
+    private readonly List<PopupHandler> _popups = [];
 
     public static PauseMenu? Instance => Alive.Or(s_instance);
 
@@ -126,7 +128,7 @@ public sealed class PauseMenu : Component
             PauseButton.SetActive(CanPause && !IsPaused);
         }
 
-        if (Ui.FocusedField is not null)
+        if (Ui.FocusedField is not null || PopupOpen())
         {
             return;
         }
@@ -158,6 +160,27 @@ public sealed class PauseMenu : Component
         {
             Audio.Paused = false;
         }
+    }
+
+    // A popup opened from the menu (the settings) has the keys until it closes; the match stays paused under it.
+    private bool PopupOpen()
+    {
+        if (!IsPaused)
+        {
+            return false;
+        }
+
+        _popups.Clear();
+        Object.GetComponentsInChildren(_popups);
+        foreach (var popup in _popups)
+        {
+            if (popup.Object.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool Leave()

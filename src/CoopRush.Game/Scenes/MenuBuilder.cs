@@ -9,7 +9,7 @@ using CoopRush.Game.FrontEnd;
 namespace CoopRush.Game.Scenes;
 
 /// <summary>
-/// The home menu over the start-up stage: the title, the coin balance, Play and Character behind fades,
+/// The home menu over the start-up stage: the title, Play and Character behind fades,
 /// Settings (a popup with the music and sound switches), Quit, and the menu music that carries on through the front end.
 /// </summary>
 public static class MenuBuilder
@@ -49,8 +49,6 @@ public static class MenuBuilder
             t.OutlineColor = Ink;
             t.ShadowOffset = new Vector2(0f, 8f);
         });
-
-        CoinBox.Build(scene, canvas, new Vector2(1f, 1f), new Vector2(-40f, -40f));
 
         var panel = scene.CreateObject(MenuPanelName, canvas.Transform);
         panel.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-90f, -60f), new Vector2(600f, 760f)));

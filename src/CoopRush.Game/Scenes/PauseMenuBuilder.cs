@@ -39,7 +39,7 @@ public static class PauseMenuBuilder
         // The shade takes every press, so nothing of the match under it can be clicked.
         panel.AddComponent<Image>(i => i.Color = new Color(0.04f, 0.05f, 0.1f, 0.55f));
         panel.AddComponent<CanvasGroup>();
-        var card = HudBuilder.Element(engine, "Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 600f), new Vector2(0.5f, 0.5f));
+        var card = HudBuilder.Element(engine, "Card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 736f), new Vector2(0.5f, 0.5f));
         card.AddComponent<Image>(i =>
         {
             i.Color = Color.FromHex("#2B3A5C");

@@ -38,6 +38,25 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
+    public void A_push_of_the_stick_moves_the_focus_once_until_it_comes_back()
+    {
+        using var ui = new UiFixture();
+        Grid(ui);
+        ui.Engine.RunFrame(Frame);
+
+        ui.Engine.Input.SetGamepad(true, new Vector2(0.9f, 0.1f));
+        ui.Engine.RunFrame(Frame);
+        ui.Engine.RunFrame(Frame);
+        Assert.Equal("B", ui.Engine.Ui.FocusedControl?.Name);
+
+        ui.Engine.Input.SetGamepad(true, Vector2.Zero);
+        ui.Engine.RunFrame(Frame);
+        ui.Engine.Input.SetGamepad(true, new Vector2(0f, -0.8f));
+        ui.Engine.RunFrame(Frame);
+        Assert.Equal("E", ui.Engine.Ui.FocusedControl?.Name);
+    }
+
+    [Fact]
     public void The_focus_order_is_rows_top_to_bottom_each_left_to_right()
     {
         using var ui = new UiFixture();

@@ -122,6 +122,25 @@ public sealed class SliderTests
         Assert.Equal(expected, slider.Value);
     }
 
+    [Fact]
+    public void Left_and_right_step_a_slider_of_many_values_by_tenths_of_its_range()
+    {
+        using var ui = new UiFixture();
+        var slider = ui.Place("Volume", ui.Canvas.Transform, new(0.5f, 0.5f), Vector2.Zero, new(400f, 40f)).AddComponent<Slider>(s => s.Value = 1f);
+        ui.Engine.RunFrame(1f / 60f);
+        var seen = new List<float>();
+        foreach (var key in new[] { CoopRush.Engine.Input.Key.Left, CoopRush.Engine.Input.Key.Left, CoopRush.Engine.Input.Key.Right, CoopRush.Engine.Input.Key.Right, CoopRush.Engine.Input.Key.Right })
+        {
+            ui.Engine.Input.SetKey(key, true);
+            ui.Engine.RunFrame(1f / 60f);
+            ui.Engine.Input.SetKey(key, false);
+            ui.Engine.RunFrame(1f / 60f);
+            seen.Add(slider.Value);
+        }
+
+        Assert.Equal([0.9f, 0.8f, 0.9f, 1f, 1f], seen);
+    }
+
     private static Slider Switch(UiFixture ui) =>
         ui.Place("Switch", ui.Canvas.Transform, new(0.5f, 0.5f), Vector2.Zero, new(170f, 64f)).AddComponent<Slider>(s =>
         {

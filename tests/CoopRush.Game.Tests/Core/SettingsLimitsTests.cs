@@ -27,7 +27,11 @@ public sealed class SettingsLimitsTests : IDisposable
     [InlineData("music_on", "int", "7", 1.0)]
     [InlineData("SetGender", "int", "5", 1.0)]
     [InlineData("ShowRate", "int", "9", 2.0)]
+    [InlineData("ShowFrameTime", "int", "-4", 0.0)]
     [InlineData("TotalCoins", "string", "\"5000\"", 0.0)]
+    [InlineData("MasterVolume", "float", "3.5", 1.0)]
+    [InlineData("MasterVolume", "float", "-0.5", 0.0)]
+    [InlineData("Fullscreen", "int", "2", 0.0)]
     public void A_stored_value_out_of_range_is_clamped_or_dropped_at_start_with_one_log_line(string key, string kind, string value, double expected)
     {
         File.WriteAllText(Path.Combine(_dir, "settings.json"), $"{{\"entries\": {{\"{key}\": {{\"kind\": \"{kind}\", \"value\": {value}}}}}}}");
@@ -35,7 +39,7 @@ public sealed class SettingsLimitsTests : IDisposable
 
         GameBuild.Register(engine);
 
-        double read = key == SettingsKeys.TotalCoins ? engine.Settings.GetFloat(key) : engine.Settings.GetInt(key);
+        double read = key is SettingsKeys.TotalCoins or SettingsKeys.MasterVolume ? engine.Settings.GetFloat(key) : engine.Settings.GetInt(key);
         Assert.Equal(expected, read);
         var told = engine.Log.Lines.Count(l => l.Contains($"'{key}'", StringComparison.Ordinal));
         Assert.Equal(value is "9" && key == "SelectedPropIndex" ? 0 : 1, told);

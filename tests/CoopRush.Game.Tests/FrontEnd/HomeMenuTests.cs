@@ -72,18 +72,6 @@ public sealed class HomeMenuTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData(0f, "0")]
-    [InlineData(1234.7f, "1234")]
-    [InlineData(-5f, "0")]
-    public void The_home_screen_shows_the_stored_coin_balance(float stored, string shown)
-    {
-        _engine.Settings.SetFloat(SettingsKeys.TotalCoins, stored);
-        _engine.Step(1, Frame);
-
-        Assert.Equal(shown, _engine.FindObject("Balance")!.GetComponent<Text>()!.Value);
-    }
-
     private void Press(string label) => _engine.FindAll<Button>().Single(b => b.Label?.Value == label).Press();
 
     private AudioSource Music() => _engine.FindObject(MusicManager.MusicObjectName)!.GetComponent<AudioSource>()!;

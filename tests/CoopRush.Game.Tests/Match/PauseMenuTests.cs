@@ -160,6 +160,42 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void While_the_settings_are_open_over_the_menu_the_pause_keys_leave_the_match_paused()
+    {
+        _engine.Step(4 * 60);
+        Ask("Escape");
+        Find(PauseMenuBuilder.SettingsLabel).Press();
+        _engine.Step(30);
+        foreach (var key in new[] { Key.P, Key.Escape })
+        {
+            _engine.Input.TapKey(key);
+            _engine.Step(30);
+            Assert.True(Menu.IsPaused);
+            Assert.Equal(0f, _engine.Time.TimeScale);
+        }
+
+        // Esc closed the settings; the next one resumes.
+        _engine.Input.TapKey(Key.Escape);
+        _engine.Step();
+        Assert.False(Menu.IsPaused);
+    }
+
+    [Fact]
+    public void Every_button_of_the_menu_lies_on_its_card()
+    {
+        _engine.Step(4 * 60);
+        Ask("P");
+        var card = Menu.PausePanel!.FindChild("Card")!.GetComponent<RectTransform>()!.ScreenRect;
+        var buttons = Menu.PausePanel.GetComponentsInChildren<Button>();
+        Assert.True(buttons.Count >= 3);
+        foreach (var b in buttons)
+        {
+            var r = b.RectTransform.ScreenRect;
+            Assert.True(r.X >= card.X && r.Y >= card.Y && r.X + r.Width <= card.X + card.Width && r.Y + r.Height <= card.Y + card.Height, $"{b.Label?.Value} sticks out of the card");
+        }
+    }
+
+    [Fact]
     public void Once_the_match_is_over_there_is_no_pause()
     {
         _engine.Step(4 * 60);
