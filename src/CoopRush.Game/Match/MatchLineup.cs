@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Input;
 using CoopRush.Game.Core;
 
@@ -31,7 +33,19 @@ public sealed class MatchLineup
     public static readonly IReadOnlyList<FaceColor.FaceColors> GuestColours =
         [FaceColor.FaceColors.Yellow, FaceColor.FaceColors.Blue, FaceColor.FaceColors.Red];
 
+    private static readonly ConditionalWeakTable<GameEngine, MatchLineup> s_lineups = [];
+
     private readonly List<GuestSeat> _guests = [];
+
+    /// <summary>The lineup of an engine's run: the join step fills it, every match of the run plays it.</summary>
+    public static MatchLineup Of(GameEngine engine) => s_lineups.GetValue(engine, static _ => new MatchLineup());
+
+    /// <summary>Makes <paramref name="lineup"/> the one of <paramref name="engine"/>'s run.</summary>
+    public static void Use(GameEngine engine, MatchLineup lineup) => s_lineups.AddOrUpdate(engine, lineup);
+
+    /// <summary>The seat on this device, if a guest has taken it.</summary>
+    public int IndexOf(SeatDevice device, int gamepadIndex = 0) =>
+        _guests.FindIndex(g => g.Device == device && (device != SeatDevice.Gamepad || g.GamepadIndex == gamepadIndex));
 
     public IReadOnlyList<GuestSeat> Guests => _guests;
 
@@ -51,6 +65,15 @@ public sealed class MatchLineup
 
         _guests.Add(seat);
         return true;
+    }
+
+    /// <summary>Puts a seat back at its place (a guest changing its prop keeps its colour).</summary>
+    public void Insert(int index, GuestSeat seat)
+    {
+        if (index >= 0 && index <= _guests.Count && _guests.Count < MaxGuests)
+        {
+            _guests.Insert(index, seat);
+        }
     }
 
     public void RemoveAt(int index)
@@ -91,8 +114,9 @@ public sealed class MatchLineup
             return null;
         }
 
+        // Player 1 keeps the first gamepad, which guests never take, and the keys the guests left.
         var rightTaken = _guests.Any(g => g.Device == SeatDevice.KeyboardRight);
-        return new KeyboardDevice(input, rightTaken ? KeyboardLayout.LeftHalf : KeyboardLayout.Full);
+        return new CompositeDevice(new KeyboardDevice(input, rightTaken ? KeyboardLayout.LeftHalf : KeyboardLayout.Full), new GamepadDevice(input, 0));
     }
 
     /// <summary>A new device for a guest's seat.</summary>

@@ -13,9 +13,14 @@ public static class GameBuild
     /// <summary>Registers the scenes; with <paramref name="layout"/>, every match plays that layout (see <see cref="MatchScene.LayoutNames"/>).</summary>
     public static void Register(GameEngine engine, string? layout = null, MatchLineup? lineup = null)
     {
+        if (lineup is not null)
+        {
+            MatchLineup.Use(engine, lineup);
+        }
+
         SettingsLimits.Apply(engine.Settings);
         engine.Scenes.AddToBuild(SceneNames.Menu, WithSettings(WithFrameTime(BuildMenu)));
-        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(WithFrameTime(scene => MatchScene.Build(scene.Engine, layout, lineup))));
+        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(WithFrameTime(scene => MatchScene.Build(scene.Engine, layout, MatchLineup.Of(scene.Engine)))));
         engine.Scenes.AddToBuild(SceneNames.Character, WithSettings(WithFrameTime(CharacterScene.Build)));
         engine.Scenes.AddToBuild(UiGalleryScene.Name, WithFrameTime(UiGalleryScene.Build));
     }

@@ -47,7 +47,7 @@ public sealed class SharedScreenMatchTests
         PlayUntilGo(engine);
         var one = Player(engine, Purple);
         var guest = Player(engine, Yellow);
-        Assert.IsType<KeyboardDevice>(one.Device);
+        Assert.IsType<CompositeDevice>(one.Device);
         var (oneAt, guestAt) = (one.Transform.Position, guest.Transform.Position);
 
         engine.Input.SetKey(key, true);
