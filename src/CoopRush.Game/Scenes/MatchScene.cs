@@ -93,6 +93,11 @@ public static class MatchScene
         var hud = HudBuilder.Build(engine);
         hud.CatchButton.OnClick += human.Catching;
         PlayerMarks.Marker(engine, hud.Handler.Object, human.Transform).NamePlate = namePlate.Plate;
+        foreach (var (colour, name) in guestNames)
+        {
+            PlayerMarks.Marker(engine, hud.Handler.Object, players.First(p => p.GetComponent<Controller>()?.FaceColors == colour).Transform, name, colour);
+        }
+
         var countdown = CountdownOverlay.Build(engine, hud.Handler.MainPanels!);
         ControlHintsBuilder.Build(engine, countdown.CountdownPopup!);
         PauseMenuBuilder.Build(engine, countdown.CountdownPopup?.GetComponent<Animator>() is { } countdownAnimation ? [countdownAnimation] : []);

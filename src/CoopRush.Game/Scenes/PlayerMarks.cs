@@ -73,7 +73,11 @@ public static class PlayerMarks
     }
 
     /// <summary>The marker over <paramref name="human"/>, on the HUD canvas outside the play panel so it also shows in the countdown.</summary>
-    public static YouMarker Marker(GameEngine engine, SceneObject canvas, Transform human)
+    public static YouMarker Marker(GameEngine engine, SceneObject canvas, Transform human) =>
+        Marker(engine, canvas, human, YouMarker.Word, FaceColor.FaceColors.Purple);
+
+    /// <summary>The same marker over a guest, with its label ("P2" to "P4") in its colour.</summary>
+    public static YouMarker Marker(GameEngine engine, SceneObject canvas, Transform human, string word, FaceColor.FaceColors colour)
     {
         var holder = HudBuilder.Panel(engine, "YouMarker", canvas);
         holder.Transform.SetAsFirstSibling();
@@ -86,9 +90,9 @@ public static class PlayerMarks
             i.OutlineColor = Color.White;
             i.RaycastTarget = false;
         });
-        var word = HudBuilder.Label(engine, "Label", plateObj, YouMarker.Word, 46f);
-        word.OutlineWidth = 3f;
-        word.OutlineColor = ChunkyButton.Ink;
+        var label = HudBuilder.Label(engine, "Label", plateObj, word, 46f);
+        label.OutlineWidth = 3f;
+        label.OutlineColor = ChunkyButton.Ink;
         var pointerObj = HudBuilder.Element(engine, "Pointer", body, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(54f, 44f), new Vector2(0.5f, 0f));
         var pointer = pointerObj.AddComponent<Image>(i =>
         {
@@ -98,6 +102,7 @@ public static class PlayerMarks
         return holder.AddComponent<YouMarker>(m =>
         {
             m.Target = human;
+            m.FaceColors = colour;
             m.Plate = plate;
             m.Pointer = pointer;
             m.Body = body;

@@ -103,6 +103,9 @@ public sealed class SharedScreenMatchTests
         var match = GameHandler.Instance!;
         Assert.Equal((1, 4, 7), (match.PurpleIndex, match.YellowIndex, match.BlueIndex));
         Assert.Equal("P2", match.GuestNames[Yellow]);
+        var marker = engine.FindAll<YouMarker>(includeInactive: true).Single(m => m.FaceColors == Yellow);
+        Assert.Same(yellow.Transform, marker.Target);
+        Assert.Equal("P2", marker.Plate!.Object.GetComponentInChildren<Engine.UI.Text>(includeInactive: true)!.Value);
     }
 
     [Fact]
@@ -235,6 +238,34 @@ public sealed class SharedScreenMatchTests
         engine.Step(2, MatchKit.Dt);
 
         Assert.True(PauseMenu.MatchPaused);
+    }
+
+    [Fact]
+    public void The_command_line_with_two_guests_and_autoplay_plays_three_matches_in_which_every_human_scores()
+    {
+        var dir = Directory.CreateTempSubdirectory("cooprush-guests-").FullName;
+        var output = new StringWriter();
+        var before = Console.Out;
+        try
+        {
+            Console.SetOut(output);
+            Assert.Equal(0, Launcher.Run(new LaunchOptions { Headless = true, Matches = 3, Guests = 2, Autoplay = true, Seed = 1, DataDir = dir }));
+        }
+        finally
+        {
+            Console.SetOut(before);
+            Directory.Delete(dir, recursive: true);
+        }
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.All(lines, line =>
+        {
+            var root = JsonDocument.Parse(line).RootElement;
+            Assert.Equal(["Yellow", "Purple", "Blue"], root.GetProperty("humans").EnumerateArray().Select(e => e.GetString()));
+            var scores = root.GetProperty("scores");
+            Assert.All(["Yellow", "Purple", "Blue"], c => Assert.True(scores.GetProperty(c).GetSingle() > 0f, line));
+        });
     }
 
     private static GameEngine Match(MatchLineup lineup, int seed = 1)
