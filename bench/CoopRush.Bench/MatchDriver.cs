@@ -5,7 +5,7 @@ using CoopRush.Game.Scenes;
 
 namespace CoopRush.Bench;
 
-/// <summary>What one match cost: frames and wall time in all, and the play from "GO !" to the final whistle on its own.</summary>
+/// <summary>What one match cost: frames and wall time in all, and the steady play (from a second after "GO !" to the final whistle) on its own.</summary>
 internal readonly record struct MatchCost(int Frames, double Seconds, int PlayFrames, double PlaySeconds, long PlayBytes, double SimulatedSeconds);
 
 /// <summary>
@@ -18,6 +18,7 @@ internal sealed class MatchDriver : IDisposable
     public const float FrameDelta = HeadlessMatches.FrameDelta;
 
     private const int MaxFrames = 60 * 60 * 10;
+    private const int SettleFrames = 60;
 
     public MatchDriver(int seed, Action<GameEngine>? register = null)
     {
@@ -46,9 +47,11 @@ internal sealed class MatchDriver : IDisposable
         double playSeconds = 0;
         long playBytes = 0;
         var watch = Stopwatch.StartNew();
+        var played = 0;
         while (GameHandler.Instance is not { GameCompleted: true } && frames < MaxFrames)
         {
-            var playing = GameHandler.Instance is { CountOver: true };
+            // Steady play: from a second after "GO !", once the first chases have sized the players' lists.
+            var playing = GameHandler.Instance is { CountOver: true } && ++played > SettleFrames;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = watch.Elapsed.TotalSeconds;
             Engine.RunFrame(FrameDelta);

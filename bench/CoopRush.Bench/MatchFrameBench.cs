@@ -11,7 +11,7 @@ using RL = Raylib_cs.Raylib;
 namespace CoopRush.Bench;
 
 /// <summary>
-/// The real match drawn by the game's window host, a few seconds after "GO !", against a bare Raylib loop that
+/// The real match ("Open Farm", 14 hens) drawn by the game's window host, a few seconds after "GO !", against a bare Raylib loop that
 /// draws every mesh part of the same scene with the same lit shader, one <c>DrawMesh</c> each, in the same window.
 /// Both sides read the screen back once before timing (llvmpipe under Xvfb runs faster after a read-back), and
 /// their blocks of frames take turns. Our frames include the game's own frame, the HUD and the effects.
@@ -35,7 +35,8 @@ public static unsafe class MatchFrameBench
         }
 
         using var engine = new GameEngine(new EngineOptions { Seed = 1, LogToConsole = false });
-        GameBuild.Register(engine);
+        // A hen layout, so the frame holds the 14 hens with the four players.
+        GameBuild.Register(engine, LayoutBuilders.OpenFarm);
         engine.Start(SceneNames.Match);
         engine.Step(HeadlessLeadIn, MatchDriver.FrameDelta);
 
@@ -185,7 +186,7 @@ public static unsafe class MatchFrameBench
 
                     var parts = _cache.GetMesh(r.Mesh);
                     var slots = r.Slots;
-                    var model = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+                    var model = Matrix4x4.Transpose(r.Transform.DrawMatrix);
                     for (var p = 0; p < parts.Length; p++)
                     {
                         if (parts[p].VertexCount == 0)

@@ -5,7 +5,7 @@ namespace CoopRush.Bench;
 /// <summary>
 /// The real match scene headless, as <c>--headless --matches</c> plays it: one warm-up match, then whole matches with
 /// their countdowns, results and restarts timed together. The bytes are those allocated during play, from "GO !" to
-/// the final whistle, in the measured matches.
+/// the final whistle, less the first second of lists growing to the match, in the measured matches.
 /// </summary>
 public static class MatchHeadlessBench
 {

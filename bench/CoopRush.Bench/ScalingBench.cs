@@ -10,7 +10,7 @@ using CoopRush.Game.Scenes;
 namespace CoopRush.Bench;
 
 /// <summary>
-/// The real match with 14, 56 and 224 hens a layout: the extra hens are copies of the layout's own, spawned beside
+/// The real match on "Open Farm" with 14, 56 and 224 hens: the extra hens are copies of the layout's own, spawned beside
 /// them. Each size runs to "GO !", warms up for 5 s of play, then times 30 s of play; the rounds go through the sizes
 /// in turn and each size keeps its best round.
 /// </summary>
@@ -41,7 +41,7 @@ public static class ScalingBench
     {
         using var driver = new MatchDriver(1, engine => engine.Scenes.AddToBuild(SceneNames.Match, scene =>
         {
-            MatchScene.Build(scene);
+            MatchScene.Build(scene.Engine, LayoutBuilders.OpenFarm);
             AddHens(scene.Engine, hens / LayoutBuilders.HenCount);
         }));
         driver.RunToGo();

@@ -17,7 +17,8 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly EngineLog _log;
     private readonly Func<int, (string? File, string? Charset)> _lookUp;
     private readonly List<Face> _faces = [];
-    private readonly Dictionary<int, (int Face, int Glyph)> _glyphs = [];
+    // Which face draws each character seen so far (-1: none, a box); the glyph's index is the face's own, as a reload renumbers them.
+    private readonly Dictionary<int, int> _glyphs = [];
     private readonly HashSet<string> _triedFiles = new(StringComparer.Ordinal);
     private readonly HashSet<int> _pending = [];
 
@@ -44,7 +45,7 @@ internal sealed unsafe class FontSet : IDisposable
     public int FaceCount => _faces.Count;
 
     /// <summary>Whether <paramref name="codepoint"/> draws as the outlined box (no font has it), once text has used it.</summary>
-    public bool IsPlaceholder(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) && g.Face < 0;
+    public bool IsPlaceholder(int codepoint) => _glyphs.TryGetValue(codepoint, out var face) && face < 0;
 
     /// <summary>Draws one line with its top-left at <paramref name="topLeft"/> (the text already in drawing order).</summary>
     public void Draw(string text, Vector2 topLeft, float size, Color color) => Walk(text, topLeft, size, color, draw: true);
@@ -108,7 +109,8 @@ internal sealed unsafe class FontSet : IDisposable
                 continue;
             }
 
-            if (!_glyphs.TryGetValue(rune.Value, out var g) || g.Face < 0)
+            if (!_glyphs.TryGetValue(rune.Value, out var faceIndex) || faceIndex < 0 ||
+                !_faces[faceIndex].Index.TryGetValue(rune.Value, out var glyphIndex) || glyphIndex >= _faces[faceIndex].Font.GlyphCount)
             {
                 if (draw)
                 {
@@ -121,14 +123,14 @@ internal sealed unsafe class FontSet : IDisposable
                 continue;
             }
 
-            var font = _faces[g.Face].Font;
+            var font = _faces[faceIndex].Font;
             var scale = size / font.BaseSize;
             if (draw)
             {
                 RL.DrawTextCodepoint(font, rune.Value, new Vector2(x, topLeft.Y), size, color);
             }
 
-            var glyph = font.Glyphs[g.Glyph];
+            var glyph = font.Glyphs[glyphIndex];
             if (IsMark(rune))
             {
                 // A mark sits on the letter before it.
@@ -136,7 +138,7 @@ internal sealed unsafe class FontSet : IDisposable
                 continue;
             }
 
-            x += ((glyph.AdvanceX == 0 ? font.Recs[g.Glyph].Width : glyph.AdvanceX) * scale) + spacing;
+            x += ((glyph.AdvanceX == 0 ? font.Recs[glyphIndex].Width : glyph.AdvanceX) * scale) + spacing;
             advanced = true;
         }
 
@@ -177,7 +179,7 @@ internal sealed unsafe class FontSet : IDisposable
         foreach (var cp in _pending)
         {
             _glyphs[cp] = Find(cp);
-            if (_glyphs[cp].Face < 0)
+            if (_glyphs[cp] < 0)
             {
                 _log.Info($"No font draws U+{cp:X4}; it shows as a box");
             }
@@ -186,7 +188,7 @@ internal sealed unsafe class FontSet : IDisposable
         _pending.Clear();
     }
 
-    private (int Face, int Glyph) Find(int cp)
+    private int Find(int cp)
     {
         for (var i = 0; i < _faces.Count; i++)
         {
@@ -197,12 +199,12 @@ internal sealed unsafe class FontSet : IDisposable
                 // A glyph with no picture (a colour-bitmap emoji font, say) is not drawable; white space needs none.
                 if (info.Image.Width > 0 || Rune.IsWhiteSpace(new Rune(cp)) || (IsMark(new Rune(cp)) && info.Image.Data != null))
                 {
-                    return (i, glyph);
+                    return i;
                 }
             }
         }
 
-        return (-1, -1);
+        return -1;
     }
 
     private Face? Discover(int cp)

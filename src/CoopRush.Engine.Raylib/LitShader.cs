@@ -1,6 +1,6 @@
 namespace CoopRush.Engine.Raylib;
 
-/// <summary>The lit shader: one directional light, a sky-to-ground ambient and a soft highlight.</summary>
+/// <summary>The lit shader: one directional light, a sky-to-ground ambient and a soft highlight; vertex colours tint (a mesh without them reads as white).</summary>
 internal static class LitShader
 {
     public const string Vertex = """
@@ -8,6 +8,7 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -15,8 +16,10 @@ internal static class LitShader
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -29,6 +32,7 @@ internal static class LitShader
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec3 fragPosition;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -39,7 +43,7 @@ internal static class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (unlit > 0.5)
             {
                 finalColor = base;
@@ -58,4 +62,7 @@ internal static class LitShader
             finalColor = vec4(colour, base.a);
         }
         """;
+
+    /// <summary>The same light for the batches of plain meshes: their colour is all in the vertices, so no texture is read.</summary>
+    public static readonly string BatchFragment = Fragment.Replace("texture(texture0, fragTexCoord) * ", "", StringComparison.Ordinal);
 }

@@ -39,6 +39,12 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     /// <summary>Draw calls of the last frame's 3D pass (a run of quads on one texture is one call).</summary>
     public int LastDrawCalls => _renderer?.LastDrawCalls ?? 0;
 
+    /// <summary>Renderers the last frame drew in batches.</summary>
+    internal int LastBatched => _renderer?.LastBatched ?? 0;
+
+    /// <summary>Renderers in the static batch.</summary>
+    internal int StaticBatched => _renderer?.StaticBatched ?? 0;
+
     /// <summary>Triangles of the last frame's 3D pass.</summary>
     public int LastTriangles => _renderer?.LastTriangles ?? 0;
 

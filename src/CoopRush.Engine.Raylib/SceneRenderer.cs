@@ -20,9 +20,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly EngineMaterial DefaultMaterial = new("Default", EngineColor.White);
 
     private readonly GpuCache _cache;
+    private readonly MeshBatcher _batcher = new();
     private readonly EngineTexture _softDot;
     private Shader _shader;
     private Raylib_cs.Material _material;
+    private Shader _batchShader;
+    private Raylib_cs.Material _batchMaterial;
+    private int[] _batchLocs = [];
     private Texture2D _white;
     private int _locLightDir;
     private int _locLightColor;
@@ -58,10 +62,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locViewPos = RL.GetShaderLocation(_shader, "viewPos");
         _locUnlit = RL.GetShaderLocation(_shader, "unlit");
         _locUv = RL.GetShaderLocation(_shader, "uvTransform");
+
+        _batchShader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.BatchFragment);
+        if (!RL.IsShaderValid(_batchShader))
+        {
+            log.Warn("The batch shader did not compile; batches draw with the lit shader");
+            _batchShader = _shader;
+        }
+
+        _batchMaterial = RL.LoadMaterialDefault();
+        _batchMaterial.Shader = _batchShader;
+        _batchLocs = [.. LightUniforms.Select(u => RL.GetShaderLocation(_batchShader, u))];
     }
+
+    private static readonly string[] LightUniforms = ["lightDir", "lightColor", "ambient", "viewPos", "uvTransform", "unlit"];
 
     /// <summary>Draw calls of the last frame: one per mesh drawn, one per run of quads on the same texture.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Renderers the last frame drew in batches.</summary>
+    public int LastBatched => _batcher.LastBatched;
+
+    /// <summary>Renderers in the static batch, which stood still long enough to be drawn from one mesh uploaded once.</summary>
+    public int StaticBatched => _batcher.StaticCount;
 
     /// <summary>Triangles the last frame drew (a quad is two).</summary>
     public int LastTriangles { get; private set; }
@@ -95,11 +118,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLights(world);
 
         _transparentCount = 0;
+        _batcher.Begin();
         var renderers = world.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
-            DrawRenderer(renderers[i], opaquePass: true);
+            var r = renderers[i];
+            if (!r.Visible || r.Mesh is null)
+            {
+                continue;
+            }
+
+            var model = WorldMatrixOf(r);
+            if (!_batcher.Add(r, model))
+            {
+                DrawRenderer(r, model);
+            }
         }
+
+        DrawBatches();
 
         FlushBatch();
         Rlgl.DisableDepthMask();
@@ -120,6 +156,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _batcher.Dispose();
+        if (_batchShader.Id != _shader.Id)
+        {
+            RL.UnloadShader(_batchShader);
+        }
+
         RL.UnloadShader(_shader);
     }
 
@@ -153,18 +195,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.SetShaderValue(_shader, _locLightColor, &colour, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _locViewPos, &pos, ShaderUniformDataType.Vec3);
+        var uv = new Vector4(0f, 0f, 1f, 1f);
+        var unlit = 0f;
+        RL.SetShaderValue(_batchShader, _batchLocs[0], &dir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_batchShader, _batchLocs[1], &colour, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_batchShader, _batchLocs[2], &ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_batchShader, _batchLocs[3], &pos, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_batchShader, _batchLocs[4], &uv, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(_batchShader, _batchLocs[5], &unlit, ShaderUniformDataType.Float);
     }
 
-    private void DrawRenderer(MeshRenderer r, bool opaquePass)
-    {
-        if (!r.Visible || r.Mesh is null)
-        {
-            return;
-        }
+    /// <summary>The one place the renderer takes an object's world matrix: its draw pose for this frame.</summary>
+    private static Matrix4x4 WorldMatrixOf(MeshRenderer r) => r.Transform.DrawMatrix;
 
-        var parts = _cache.GetMesh(r.Mesh);
+    // The plain-coloured meshes gathered this frame, in a call or two, their colours in the vertices.
+    private void DrawBatches()
+    {
+        _batchMaterial.Maps[0].Texture = _white;
+        _batchMaterial.Maps[0].Color = Raylib_cs.Color.White;
+        var (calls, triangles) = _batcher.Draw(_batchMaterial);
+        LastDrawCalls += calls;
+        LastTriangles += triangles;
+    }
+
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 model)
+    {
+        var parts = _cache.GetMesh(r.Mesh!);
         var slots = r.Slots;
-        var model = r.Transform.DrawMatrix;
         for (var p = 0; p < parts.Length; p++)
         {
             if (parts[p].VertexCount == 0)
@@ -233,7 +290,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var parts = _cache.GetMesh(item.Renderer.Mesh!);
             if (item.Part < parts.Length)
             {
-                DrawPart(parts[item.Part], item.Material, item.Renderer.Transform.DrawMatrix);
+                DrawPart(parts[item.Part], item.Material, WorldMatrixOf(item.Renderer));
             }
 
             item = default;

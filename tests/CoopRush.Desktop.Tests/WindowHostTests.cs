@@ -46,6 +46,18 @@ public class WindowHostTests
     }
 
     [DisplayFact]
+    public void The_plain_meshes_are_drawn_in_one_batch_first_moving_then_settled()
+    {
+        // Ground and the four team shapes; the glass is see-through and the throwaway textured, so each draws alone.
+        Assert.Equal(5, Run.Batched[5]);
+        Assert.Equal(5, Run.Batched[45]);
+        // By frame 45 the five have stood still long enough to sit in the static mesh, which takes the moving one's call.
+        Assert.Equal(0, Run.StaticBatched[5]);
+        Assert.Equal(5, Run.StaticBatched[45]);
+        Assert.Equal(Run.DrawCalls[5], Run.DrawCalls[45]);
+    }
+
+    [DisplayFact]
     public void A_key_and_a_joystick_drag_pushed_through_the_host_move_the_axes()
     {
         var axes = Run.Axes;

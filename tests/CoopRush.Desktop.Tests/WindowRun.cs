@@ -94,6 +94,9 @@ internal sealed class WindowRun
             AfterFrame = (e, frame) =>
             {
                 Axes.Add((e.Input.GetAxis("Horizontal"), e.Input.GetAxis("Vertical")));
+                DrawCalls.Add(self!.LastDrawCalls);
+                Batched.Add(self.LastBatched);
+                StaticBatched.Add(self.StaticBatched);
                 if (frame == Frames - 1)
                 {
                     Screen = e.Services.Pictures.CaptureScreen();
@@ -123,6 +126,13 @@ internal sealed class WindowRun
 
     public List<(float Horizontal, float Vertical)> Axes { get; } = [];
 
+    /// <summary>Draw calls and batched renderers of each frame.</summary>
+    public List<int> DrawCalls { get; } = [];
+
+    public List<int> Batched { get; } = [];
+
+    public List<int> StaticBatched { get; } = [];
+
     public Texture? Screen { get; private set; }
 
     public byte[] Png { get; private set; } = [];
@@ -135,6 +145,7 @@ internal sealed class WindowRun
     {
         var obj = engine.CreateObject("Throwaway");
         obj.Transform.Position = new Vector3(0f, 3f, 2f);
-        obj.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Sphere(0.3f); r.SharedMaterial = new Material("Throwaway", Color.White); });
+        // Textured, so it is drawn on its own through the GPU cache, not baked into a batch of plain meshes.
+        obj.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Sphere(0.3f); r.SharedMaterial = new Material("Throwaway", Color.White) { MainTexture = new Texture(1, 1) }; });
     }
 }

@@ -7,6 +7,9 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int All = ~0;
 
+    /// <summary>How many layers there are: 0 to 31.</summary>
+    public const int Count = 32;
+
     /// <summary>Every layer but "ignore ray casts".</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
 

@@ -13,7 +13,13 @@ public sealed partial class PhysicsWorld
 
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
+    /// <summary>At most this many shapes on a ray's layers and it skips the tree.</summary>
+    private const int FewShapes = 8;
+
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<IColliderShape>[] _shapesByLayer = [.. Enumerable.Range(0, Layers.Count).Select(_ => new List<IColliderShape>())];
+    private int _shapeSetVersion;
+    private int _layerIndexVersion = -1;
     private int _queryMask;
     private bool _queryTriggers;
 
@@ -35,8 +41,20 @@ public sealed partial class PhysicsWorld
         _queryMask = mask;
         _queryTriggers = QueriesHitTriggers;
         var reach = MathF.Min(maxDistance, LongestRay);
-        if (!_world!.DynamicTree.RayCast(origin, dir, reach, _rayPre, _rayPost, out var proxy, out var normal, out var lambda) ||
-            proxy is not IColliderShape shape)
+        IColliderShape? shape;
+        JVector normal;
+        float lambda;
+        if (!RaycastFew(origin, dir, reach, mask, out shape, out normal, out lambda))
+        {
+            if (!_world!.DynamicTree.RayCast(origin, dir, reach, _rayPre, _rayPost, out var proxy, out normal, out lambda))
+            {
+                return false;
+            }
+
+            shape = proxy as IColliderShape;
+        }
+
+        if (shape is null)
         {
             return false;
         }
@@ -125,6 +143,86 @@ public sealed partial class PhysicsWorld
 
         Flush();
         return true;
+    }
+
+    /// <summary>
+    /// A ray whose layers hold only a few shapes tests those shapes one by one, nearest wins (the earlier collider
+    /// on a tie): walking the tree past a crowd of other bodies round the ray costs far more. False when the
+    /// layers hold too many shapes for that; then <paramref name="shape"/> is null and the tree answers.
+    /// </summary>
+    private bool RaycastFew(JVector origin, JVector dir, float reach, int mask, out IColliderShape? shape, out JVector normal, out float lambda)
+    {
+        shape = null;
+        normal = default;
+        lambda = reach;
+        if (_layerIndexVersion != _shapeSetVersion)
+        {
+            RebuildLayerIndex();
+        }
+
+        var count = 0;
+        for (var layer = 0; layer < Layers.Count; layer++)
+        {
+            if (Layers.Contains(mask, layer))
+            {
+                count += _shapesByLayer[layer].Count;
+            }
+        }
+
+        if (count > FewShapes)
+        {
+            return false;
+        }
+
+        for (var layer = 0; layer < Layers.Count; layer++)
+        {
+            if (!Layers.Contains(mask, layer))
+            {
+                continue;
+            }
+
+            var list = _shapesByLayer[layer];
+            for (var i = 0; i < list.Count; i++)
+            {
+                var s = list[i];
+                if (!Accepts(s, _queryMask, _queryTriggers) || !s.Shape.RayCast(in origin, in dir, out var n, out var l) || !(l < lambda) || !(l > 0f))
+                {
+                    continue;
+                }
+
+                // The nearest so far; among equals, the lists' creation order keeps the first.
+                if (shape is null || l < lambda)
+                {
+                    shape = s;
+                    normal = n;
+                    lambda = l;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private void RebuildLayerIndex()
+    {
+        _layerIndexVersion = _shapeSetVersion;
+        foreach (var list in _shapesByLayer)
+        {
+            list.Clear();
+        }
+
+        foreach (var s in _shapes.Values)
+        {
+            var list = _shapesByLayer[s.Collider.Object.Layer & (Layers.Count - 1)];
+            // Creation order, by insertion (a comparer would allocate).
+            var at = list.Count;
+            while (at > 0 && list[at - 1].Collider.Sequence > s.Collider.Sequence)
+            {
+                at--;
+            }
+
+            list.Insert(at, s);
+        }
     }
 
     private bool RayPre(IDynamicTreeProxy proxy) => proxy is IColliderShape shape && Accepts(shape, _queryMask, _queryTriggers);

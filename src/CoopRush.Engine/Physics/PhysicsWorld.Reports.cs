@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
     private void ForgetShape(IColliderShape shape)
     {
         _shapes.Remove(shape.Shape.ShapeId);
+        _shapeSetVersion++;
         _removedShapeId = shape.Shape.ShapeId;
         _live.RemoveWhere(_involvesRemovedShape);
         _previous.RemoveWhere(_involvesRemovedShape);

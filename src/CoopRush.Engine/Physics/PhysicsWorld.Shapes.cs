@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld
 
         var part = (IColliderShape)shape;
         _shapes[shape.ShapeId] = part;
+        _shapeSetVersion++;
         c.Shape = part;
         c.Link = link;
         c.BuiltScale = scale;

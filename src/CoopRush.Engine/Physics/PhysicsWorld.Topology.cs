@@ -92,6 +92,8 @@ public sealed partial class PhysicsWorld
         }
 
         _bodyQueue.Clear();
+        // A collider resolved again may sit on another layer now.
+        _shapeSetVersion++;
 
         // Resolving may queue more (a body that leaves hands its colliders on); loop until quiet.
         for (var i = 0; i < _colliderQueue.Count; i++)

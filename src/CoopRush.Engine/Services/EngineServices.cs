@@ -52,9 +52,9 @@ public sealed class EngineServices : IDisposable
         (Share as IPolledService)?.Update();
     }
 
+    // Closing the bus connection also ends the screen keep-awake: the screen saver drops a closed caller's inhibition.
     public void Dispose()
     {
-        KeepAwake.KeepScreenOn(false);
         Resources?.Dispose();
         Resources = null;
     }

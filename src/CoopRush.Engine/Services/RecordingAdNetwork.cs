@@ -5,7 +5,8 @@ public sealed class RecordingAdNetwork : IAdNetwork
 {
     private readonly List<AdUnit> _ads = [];
 
-    public bool HasAds { get; set; } = true;
+    // Like the desktop, no ad buttons unless a test asks for them.
+    public bool HasAds { get; set; }
 
     public IReadOnlyList<AdUnit> Ads => _ads;
 

@@ -53,7 +53,7 @@ public sealed class HenHandler : Component
     /// <summary>The feather-and-dust effect; plays while the hen is not carried.</summary>
     public ParticleEffect? _MeshEffects;
 
-    /// <summary>What the last obstacle ray met.</summary>
+    /// <summary>What the last obstacle ray met: the hen blocker in reach or what stands before it; nothing when no blocker is in reach.</summary>
     public RaycastHit Hit;
 
     private AudioSource? _cluck;
@@ -176,14 +176,9 @@ public sealed class HenHandler : Component
             _MeshEffects.Play();
         }
 
-        if (Alive.Is(CenterPoints))
+        if (Alive.Is(CenterPoints) && BlockerAhead(CenterPoints.Transform))
         {
-            var eye = CenterPoints.Transform;
-            if (Physics.Raycast(eye.Position, eye.Forward, out Hit, ObstacleDistance, Layers.DefaultRaycastLayers) &&
-                Hit.Object.Layer == BlockerLayer)
-            {
-                SetRandomTarget();
-            }
+            SetRandomTarget();
         }
 
         SceneObject goal;
@@ -243,6 +238,28 @@ public sealed class HenHandler : Component
             var t = Math.Clamp(Speed * 10f * dt, 0f, 1f);
             Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, want, t));
         }
+    }
+
+    // Whether the first thing the obstacle ray meets is a hen blocker. Blockers are few and hens many, so the ray
+    // looks for a blocker first and only then, when one is in reach, for anything nearer that stands before it.
+    private bool BlockerAhead(Transform eye)
+    {
+        var from = eye.Position;
+        var forward = eye.Forward;
+        if (!Physics.Raycast(from, forward, out var blocker, ObstacleDistance, Layers.Mask(BlockerLayer)))
+        {
+            Hit = default;
+            return false;
+        }
+
+        if (Physics.Raycast(from, forward, out var nearer, blocker.Distance, Layers.DefaultRaycastLayers) && nearer.Object.Layer != BlockerLayer)
+        {
+            Hit = nearer;
+            return false;
+        }
+
+        Hit = blocker;
+        return true;
     }
 
     // Standing still this frame: a body drops its walking speed, a bare hen simply does not step.

@@ -21,7 +21,6 @@ public sealed class CharacterHandler : Component
     public const string ShareUnlockedMessage = " Props element has been unlocked sucessfully..!";
     public const string SelectUnlockedMessage = "Please.. Select Unlocked Props !";
     public const string NotEnoughCoinsMessage = "Not enough coins";
-    public const string ScreenShotName = "ScreenShot";
 
     /// <summary>How long the "Unlocked!" and "Not enough coins" ribbons stay up, in seconds.</summary>
     public const float RibbonSeconds = 2f;
@@ -155,7 +154,7 @@ public sealed class CharacterHandler : Component
     /// <summary>The share button: shares the picture with the share text; the prop on view unlocks in the next frame.</summary>
     public void ShareImage()
     {
-        SharingDemo.SharePicture(this, ShareImages, ScreenShotName, MessageText, "");
+        SharingDemo.SharePicture(this, ShareImages, SharingDemo.ScreenShotName, MessageText, "");
         ShareToUnlock = true;
     }
 

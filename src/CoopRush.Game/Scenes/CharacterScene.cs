@@ -78,7 +78,7 @@ public static class CharacterScene
             shop.PropSelected();
             shop.ShowWornProp();
         };
-        CharacterSceneUi.Button(scene, canvas, ShareLabel, CharacterSceneUi.Share, new Vector2(0.3f, 0f), new Vector2(0f, 40f), new Vector2(400f, 96f), new Vector2(0.5f, 0f), 44f)
+        CharacterSceneUi.Button(scene, canvas, ShareLabel, CharacterSceneUi.Share, new Vector2(1f, 0f), new Vector2(-380f, 47f), new Vector2(400f, 96f), new Vector2(1f, 0f), 44f)
             .Button.OnClick += shop.ShareImage;
         shop.CongratsPanel = CharacterSceneUi.Ribbon(scene, canvas, "CongratsPanel", CongratsText, CharacterSceneUi.Worn);
         shop.SorryPanel = CharacterSceneUi.Ribbon(scene, canvas, "SorryPanel", SorryText, CharacterSceneUi.Refused);

@@ -100,7 +100,7 @@ public static class HomeServicesBuilder
             s.HandleColor = Color.White;
         });
         slider.SetValueWithoutNotify(5f);
-        var value = Element(scene, card, "RateValue", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(400f, 70f));
+        var value = Element(scene, card, "RateValue", new Vector2(0.5f, 1f), new Vector2(0f, -326f), new Vector2(400f, 64f));
         var valueText = value.AddComponent<Text>(t =>
         {
             t.Value = "5 of 5";

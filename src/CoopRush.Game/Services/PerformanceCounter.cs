@@ -2,7 +2,7 @@ using System.Globalization;
 using CoopRush.Engine.Input;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
-using CoopRush.Game.Core;
+using CoopRush.Game.FrontEnd;
 
 namespace CoopRush.Game.Services;
 
@@ -34,7 +34,7 @@ public sealed class PerformanceCounter : Component
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
         if (Input.GetKeyDown(ToggleKey))
         {
-            Settings.SetInt(SettingsKeys.ShowFrameTime, Settings.GetInt(SettingsKeys.ShowFrameTime) != 0 ? 0 : 1);
+            PlayerSettings.SetShowFrameTime(this, !PlayerSettings.ShowFrameTime(Settings));
         }
 
         if (frameRateText is null)
@@ -42,7 +42,7 @@ public sealed class PerformanceCounter : Component
             return;
         }
 
-        var visible = Settings.GetInt(SettingsKeys.ShowFrameTime) != 0;
+        var visible = PlayerSettings.ShowFrameTime(Settings);
         if (frameRateText.Object.ActiveSelf != visible)
         {
             frameRateText.Object.SetActive(visible);

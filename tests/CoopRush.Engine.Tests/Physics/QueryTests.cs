@@ -44,6 +44,30 @@ public sealed class QueryTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ray_meets_the_same_nearest_collider_whether_its_layers_hold_a_few_shapes_or_a_crowd(bool crowded)
+    {
+        // A crowd beside the ray on layer 5 makes the default layers too full to test one by one; layer 6 stays small.
+        for (var i = 0; crowded && i < 12; i++)
+        {
+            _s.Box("Crowd" + i, new Vector3(2f + i, 0f, 3f), new Vector3(0.5f), 5);
+        }
+
+        _s.Ball("Far ball", new Vector3(0f, 0f, 9f), 0.5f, layer: 6);
+        _s.Ball("Near ball", new Vector3(0f, 0f, 7f), 0.5f, layer: 6);
+        var ball = 1 << 6;
+
+        Assert.Equal(("Wall", 4.5f), Hit(0f, Layers.DefaultRaycastLayers));
+        Assert.Equal(("Near ball", 6.5f), Hit(0f, ball));
+        Assert.Equal(("Far ball", 1.5f), Hit(7f, ball)); // from inside the near ball
+        Assert.Equal(("Near ball", 1.5f), Hit(5f, Layers.DefaultRaycastLayers & ~(1 << 9)));
+    }
+
+    private (string?, float) Hit(float fromZ, int mask) =>
+        _s.World.Raycast(new Vector3(0f, 0f, fromZ), Vector3.UnitZ, out var h, 100f, mask) ? (h.Object.Name, MathF.Round(h.Distance, 3)) : (null, 0f);
+
     public static TheoryData<Vector3, float, int> BadRays => new()
     {
         { Vector3.Zero, 10f, Layers.All },

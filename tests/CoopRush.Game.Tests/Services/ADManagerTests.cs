@@ -9,7 +9,7 @@ namespace CoopRush.Game.Tests.Services;
 [Collection(GameCollection.Name)]
 public sealed class ADManagerTests : IDisposable
 {
-    private readonly RecordingAdNetwork _network = new();
+    private readonly RecordingAdNetwork _network = new() { HasAds = true };
     private readonly ServiceRig _rig;
 
     public ADManagerTests()

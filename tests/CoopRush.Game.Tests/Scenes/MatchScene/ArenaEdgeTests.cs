@@ -94,6 +94,7 @@ public sealed class ArenaEdgeTests
     [InlineData("Player", 0f, -3f, 0f)] // under the floor
     [InlineData("YellowAI", -6.5f, 0.5f, 1f)]
     [InlineData("Hen", 0f, 0.5f, 6.5f)]
+    [InlineData("Hen", 4.5f, 0.5f, -3.5f)] // dropped over a pen's outer fence
     public void Anyone_outside_the_arena_is_put_back_at_their_start(string who, float x, float y, float z)
     {
         using var engine = StartPlay();
