@@ -34,6 +34,9 @@ public class ExecutableTests
     [InlineData(2, "ending in .png", "--screenshot", "shot.jpg")]
     [InlineData(2, "0 or more", "--headless", "--frames", "-1")]
     [InlineData(2, "Unrecognized command or argument '--bogus'", "--headless", "--bogus")]
+    [InlineData(2, "--guests works only with --headless", "--guests", "1")]
+    [InlineData(2, "--guests takes 0 to 3 (not 4)", "--headless", "--guests", "4")]
+    [InlineData(2, "--guests takes 0 to 3 (not -1)", "--headless", "--guests", "-1")]
     [InlineData(2, "Known layouts: \"Open Farm\", \"Fence Yard\", \"Windmill\", \"Paint Factory\"", "--headless", "--layout", "Moon Base")]
     public void A_command_line_row_exits_with_its_code_and_leaves_the_data_folder_alone(int code, string said, params string[] args)
     {

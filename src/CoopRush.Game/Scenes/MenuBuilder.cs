@@ -85,12 +85,14 @@ public static class MenuBuilder
             f.MainPanels = panel;
             f.FaderOBJ = fadePanel;
         });
-        play.OnClick += () =>
+        // Play opens the "Players" step first; its Start goes to the match.
+        var players = PlayersPopup.Build(scene, canvas, () =>
         {
             fade.SetActive(SceneNames.Match);
             fadeIn.FadeIn();
             fade.Invoke(fade.LoadScene, fadeIn.duration);
-        };
+        });
+        play.OnClick += () => players.Object.SetActive(true);
     }
 
     // The music that plays through the front end; its manager keeps it across scenes and silences it in the match.
