@@ -41,6 +41,8 @@ public sealed class AudioVoice
         Loop = loop;
         IsOneShot = oneShot;
         EffectiveVolume = 0f;
+        // A voice stopped while held starts its next sound unheld: new sounds play through a pause.
+        IsPaused = false;
         Position = 0;
         DeviceData = null;
     }

@@ -123,6 +123,25 @@ public class AudioSourceTests
         Assert.False(music.IsPlaying);
     }
 
+    [Fact]
+    public void A_voice_stopped_during_a_pause_and_reused_for_a_new_sound_plays_it()
+    {
+        var music = Source(s => { s.Clip = Clip("music", 1f); });
+        music.Play();
+        _engine.Step(2);
+        _engine.Audio.Paused = true;
+        music.Stop();
+
+        // The pause menu's click: a new sound, which plays through the pause.
+        var click = Source(s => { s.Clip = Clip("click", 0.1f); });
+        click.Play();
+        var voice = Assert.Single(_engine.Audio.Voices);
+        Assert.False(voice.IsPaused);
+        _engine.Step(20);
+
+        Assert.False(click.IsPlaying);
+    }
+
     private sealed class RecordingDevice : IAudioDevice
     {
         public List<AudioVoice> Playing { get; } = [];
