@@ -149,7 +149,8 @@ public sealed class EngineLog : IDisposable
     {
         try
         {
-            _fileBytes += line.Length + 1;
+            // The writer's UTF-8: a name in another script takes two to four bytes a character.
+            _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
             if (_fileBytes > _maxFileBytes)
             {
                 _file!.WriteLine($"The log reached its cap of {_maxFileBytes} bytes; later lines go to the console only");

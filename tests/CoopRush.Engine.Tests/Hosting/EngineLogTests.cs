@@ -27,20 +27,22 @@ public sealed class EngineLogTests : IDisposable
         Assert.Equal("the next run\n", File.ReadAllText(LogPath));
     }
 
-    [Fact]
-    public void The_file_stops_growing_at_its_cap_and_says_so()
+    // The cap is in bytes on disk, whatever script the lines are written in.
+    [Theory]
+    [InlineData("of a chatty run")]
+    [InlineData("\u65E5\u672C\u8A9E\u306E\u540D\u524D")]
+    public void The_file_stops_growing_at_its_cap_and_says_so(string text)
     {
         using (var log = new EngineLog(toConsole: false, filePath: LogPath, maxFileBytes: 1000))
         {
             for (var i = 0; i < 100; i++)
             {
-                log.Info($"line {i:D3} of a chatty run");
+                log.Info($"line {i:D3} {text}");
             }
         }
 
-        var text = File.ReadAllText(LogPath);
-        Assert.InRange(text.Length, 900, 1100);
-        Assert.EndsWith("later lines go to the console only\n", text, StringComparison.Ordinal);
+        Assert.InRange(new FileInfo(LogPath).Length, 900, 1100);
+        Assert.EndsWith("later lines go to the console only\n", File.ReadAllText(LogPath), StringComparison.Ordinal);
     }
 
     [Fact]
