@@ -8,6 +8,11 @@ public sealed class FolderLock : IDisposable
 {
     public const string FileName = "cooprush.lock";
 
+    // What .NET reports when another process holds the lock: the errno EWOULDBLOCK on Linux, a sharing violation on
+    // Windows. Any other failure (a read-only disk, a busy file) is a folder that cannot be used, not a second copy.
+    private const int WouldBlock = 11;
+    private const int SharingViolation = unchecked((int)0x80070020);
+
     private FileStream? _stream;
 
     private FolderLock(FileStream stream) => _stream = stream;
@@ -25,7 +30,7 @@ public sealed class FolderLock : IDisposable
             // .NET takes an exclusive flock for FileShare.None, and fails at once if another process has one.
             return new FolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException e) when (File.Exists(path))
+        catch (IOException e) when (e.HResult is WouldBlock or SharingViolation)
         {
             inUse = true;
             problem = e.Message;

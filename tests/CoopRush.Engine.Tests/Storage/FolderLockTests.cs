@@ -1,4 +1,5 @@
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Storage;
 
 namespace CoopRush.Engine.Tests.Storage;
 
@@ -31,5 +32,27 @@ public sealed class FolderLockTests : IDisposable
         using var third = new GameEngine(options with { Seed = 3 });
         Assert.Equal(100, third.Settings.GetInt("GamePlayCount"));
         Assert.False(third.Settings.FolderInUse);
+    }
+
+    [Fact]
+    public void A_lock_file_that_cannot_be_opened_for_another_reason_is_not_taken_for_a_second_copy()
+    {
+        // A running program cannot be opened for writing ("text file busy"): a stand-in for a read-only disk.
+        var path = Path.Combine(_folder, FolderLock.FileName);
+        File.Copy("/bin/sleep", path);
+        using var busy = System.Diagnostics.Process.Start(path, "30");
+        try
+        {
+            var taken = FolderLock.TryTake(_folder, out var inUse, out var problem);
+
+            Assert.Null(taken);
+            Assert.False(inUse);
+            Assert.NotNull(problem);
+        }
+        finally
+        {
+            busy.Kill();
+            busy.WaitForExit();
+        }
     }
 }
