@@ -32,7 +32,8 @@ public static class WindowSizeStore
 
         try
         {
-            using var doc = JsonDocument.Parse(StoredFile.ReadAll(path));
+            var bytes = StoredFile.ReadAll(path);
+            using var doc = JsonDocument.Parse(bytes.AsMemory(StoredFile.TextStart(bytes)));
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object && Side(root, "width") is { } width && Side(root, "height") is { } height)
             {

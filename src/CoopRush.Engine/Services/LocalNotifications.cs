@@ -142,7 +142,8 @@ public sealed class LocalNotifications(string? filePath, INotificationDisplay di
         try
         {
             // Read as any file of ours: a pipe or a huge file at this name is refused, never waited on.
-            var stored = JsonSerializer.Deserialize<StoredSchedule>(StoredFile.ReadAll(filePath));
+            var bytes = StoredFile.ReadAll(filePath);
+            var stored = JsonSerializer.Deserialize<StoredSchedule>(bytes.AsSpan(StoredFile.TextStart(bytes)));
             if (stored is null)
             {
                 return;

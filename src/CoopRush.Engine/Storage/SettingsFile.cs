@@ -10,7 +10,6 @@ namespace CoopRush.Engine.Storage;
 internal static class SettingsFile
 {
     private const int FormatVersion = 1;
-    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
     /// <summary>What a read found: the good entries, the bad ones (by name or number), or why nothing at all was usable.</summary>
     public sealed record Contents(Dictionary<string, SettingValue> Values, List<string> Dropped, List<string> Notes, string? Unusable);
@@ -20,10 +19,7 @@ internal static class SettingsFile
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         var dropped = new List<string>();
         var notes = new List<string>();
-        if (bytes.StartsWith(ByteOrderMark))
-        {
-            bytes = bytes[ByteOrderMark.Length..];
-        }
+        bytes = bytes[StoredFile.TextStart(bytes)..];
 
         JsonDocument doc;
         try

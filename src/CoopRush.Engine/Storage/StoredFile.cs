@@ -92,6 +92,9 @@ public static class StoredFile
         return bytes;
     }
 
+    /// <summary>Where the text of a file's bytes starts: after a UTF-8 byte order mark, which an editor may put there.</summary>
+    public static int TextStart(ReadOnlySpan<byte> bytes) => bytes.StartsWith("\uFEFF"u8) ? 3 : 0;
+
     /// <summary>
     /// Replaces the file at <paramref name="path"/> (or a symlink's target) with <paramref name="bytes"/>, atomically and durably.
     /// <paramref name="beforeReplace"/> runs with the temporary file on disk, before the rename (tests cut the power there).

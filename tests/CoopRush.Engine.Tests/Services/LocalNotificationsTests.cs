@@ -88,11 +88,14 @@ public sealed class LocalNotificationsTests : IDisposable
         Assert.Contains(_log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void An_empty_entry_in_the_schedule_is_skipped_and_the_rest_is_kept()
+    // An editor may have put a byte order mark in front.
+    [Theory]
+    [InlineData("")]
+    [InlineData("\uFEFF")]
+    public void An_empty_entry_in_the_schedule_is_skipped_and_the_rest_is_kept(string start)
     {
         var next = Start.AddHours(1).ToString("O", System.Globalization.CultureInfo.InvariantCulture);
-        var path = Reminders("{\"NextId\": 3, \"Pending\": [null, {\"Id\": 2, \"Title\": \"daily\", \"Next\": \"" + next + "\", \"Repeat\": 3}]}");
+        var path = Reminders(start + "{\"NextId\": 3, \"Pending\": [null, {\"Id\": 2, \"Title\": \"daily\", \"Next\": \"" + next + "\", \"Repeat\": 3}]}");
 
         var kit = Kit(path);
 
