@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using CoopRush.Engine.Animation;
 using CoopRush.Engine.Rendering;
@@ -22,6 +23,8 @@ public sealed partial class GameHandler : Component
     public const string CountingParameter = ClockAnimation.CountingParameter;
     public const float MatchSeconds = 60f;
 
+    // The clock's texts by read-out, made once each: a match shows the same sixty-odd texts every time.
+    private static readonly ConcurrentDictionary<long, string> ClockTexts = new();
     private static GameHandler? s_instance;
     private readonly List<CatchBox> _boxes = [];
     private long _shownClock = long.MinValue;
@@ -340,7 +343,12 @@ public sealed partial class GameHandler : Component
         if (key != _shownClock)
         {
             _shownClock = key;
-            TimerText.Value = FormatTime(time);
+            if (!ClockTexts.TryGetValue(key, out var text))
+            {
+                text = ClockTexts.GetOrAdd(key, FormatTime(time));
+            }
+
+            TimerText.Value = text;
         }
     }
 }
