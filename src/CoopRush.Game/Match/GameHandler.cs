@@ -193,6 +193,7 @@ public sealed partial class GameHandler : Component
     {
         CountMatchForRating();
         DrawColours();
+        KeepClockTexts();
     }
 
     protected override void OnUpdate()
@@ -330,6 +331,23 @@ public sealed partial class GameHandler : Component
         }
     }
 
+    // Every read-out the clock can show on its way down, made before play: half seconds reach each rounding.
+    private void KeepClockTexts()
+    {
+        var start = float.IsFinite(TimerLeft) ? Math.Clamp(TimerLeft, 0f, 3600f) : 0f;
+        for (var t = 0f; t <= start; t += 0.5f)
+        {
+            ClockText(t);
+        }
+    }
+
+    private static string ClockText(float time)
+    {
+        var (minutes, seconds) = ClockParts(time);
+        var key = (minutes * 1000) + seconds;
+        return ClockTexts.TryGetValue(key, out var text) ? text : ClockTexts.GetOrAdd(key, FormatTime(time));
+    }
+
     private void ShowClock(float time)
     {
         if (TimerText is null)
@@ -343,12 +361,7 @@ public sealed partial class GameHandler : Component
         if (key != _shownClock)
         {
             _shownClock = key;
-            if (!ClockTexts.TryGetValue(key, out var text))
-            {
-                text = ClockTexts.GetOrAdd(key, FormatTime(time));
-            }
-
-            TimerText.Value = text;
+            TimerText.Value = ClockText(time);
         }
     }
 }
