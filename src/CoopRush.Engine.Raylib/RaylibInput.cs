@@ -91,11 +91,14 @@ internal sealed class RaylibInput
             ReadMouse(input);
         }
 
-        var pad = RL.IsGamepadAvailable(0);
-        input.SetGamepad(pad, pad ? new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero);
-        foreach (var (button, rl) in _buttons)
+        for (var index = 0; index < InputState.MaxGamepads; index++)
         {
-            input.SetGamepadButton(button, pad && RL.IsGamepadButtonDown(0, rl));
+            var pad = RL.IsGamepadAvailable(index);
+            input.SetGamepad(index, pad, pad ? new Vector2(RL.GetGamepadAxisMovement(index, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(index, GamepadAxis.LeftY)) : Vector2.Zero);
+            foreach (var (button, rl) in _buttons)
+            {
+                input.SetGamepadButton(index, button, pad && RL.IsGamepadButtonDown(index, rl));
+            }
         }
     }
 

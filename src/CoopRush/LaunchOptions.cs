@@ -22,6 +22,12 @@ public sealed record LaunchOptions
 
     public bool DemoAds { get; init; }
 
+    /// <summary>Headless: this many guests (0 to 3), each played by an input bot.</summary>
+    public int Guests { get; init; }
+
+    /// <summary>An input bot plays player 1 (headless, or in the window as a demo).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>The layout every match of the run plays, by name.</summary>
     public string? Layout { get; init; }
 }

@@ -56,7 +56,7 @@ public static class Launcher
             return ExitCodes.DataFolderInUse;
         }
 
-        GameBuild.Register(engine, options.Layout);
+        GameBuild.Register(engine, options.Layout, LineupOf(options));
 
         // A logout, kill or Ctrl+C ends the run the way Quit does, so the exit save still happens.
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(engine));
@@ -92,5 +92,17 @@ public static class Launcher
             WindowStatePath = paths.DataFolder is null ? null : Path.Combine(paths.DataFolder, "window.json"),
             KeepWindowState = options.NoSave,
         }).Run();
+    }
+
+    /// <summary>The shared screen the command line asks for: input bots in the guest seats, and in player 1's with --autoplay.</summary>
+    public static MatchLineup LineupOf(LaunchOptions options)
+    {
+        var lineup = new MatchLineup { PlayerOneBot = options.Autoplay };
+        for (var i = 0; i < options.Guests; i++)
+        {
+            lineup.Add(new GuestSeat(SeatDevice.Bot));
+        }
+
+        return lineup;
     }
 }

@@ -10,6 +10,8 @@ var scene = new Option<string?>("--scene") { Description = "Start in this scene 
 var screenshot = new Option<string?>("--screenshot") { Description = "Window: save a PNG of the last frame to this file (.png)" };
 var matches = new Option<int?>("--matches") { Description = "Headless: play this many matches and print one JSON line each" };
 var layout = new Option<string?>("--layout") { Description = "Play every match of the run on this layout (an unknown name lists the known ones)" };
+var guests = new Option<int>("--guests") { Description = "Headless: this many guests (0 to 3) in Yellow, Blue and Red, each played by an input bot" };
+var autoplay = new Option<bool>("--autoplay") { Description = "An input bot plays player 1 (headless, or in the window as a demo)" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
 var root = new RootCommand(
@@ -17,11 +19,11 @@ var root = new RootCommand(
     "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
     "4 the data folder is in use by another copy, 5 a headless match did not finish.")
 {
-    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay,
 };
 
 // Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
-(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false)];
+(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true)];
 
 var parsed = root.Parse(args);
 if (parsed.Errors.Count == 0 && parsed.Action is not null)
@@ -52,6 +54,8 @@ var options = new LaunchOptions
     Matches = parsed.GetValue(matches),
     Layout = parsed.GetValue(layout),
     DemoAds = parsed.GetValue(demoAds),
+    Guests = parsed.GetValue(guests),
+    Autoplay = parsed.GetValue(autoplay),
 };
 
 foreach (var (option, needsHeadless) in modeOnly)
@@ -66,6 +70,12 @@ foreach (var (option, needsHeadless) in modeOnly)
 if (options.Frames is < 0 || options.Matches is < 0)
 {
     Console.Error.WriteLine("--frames and --matches take a number of 0 or more");
+    return Usage();
+}
+
+if (options.Guests is < 0 or > 3)
+{
+    Console.Error.WriteLine($"--guests takes 0 to 3 (not {options.Guests})");
     return Usage();
 }
 

@@ -34,6 +34,9 @@ public class ExecutableTests
     [InlineData(2, "ending in .png", "--screenshot", "shot.jpg")]
     [InlineData(2, "0 or more", "--headless", "--frames", "-1")]
     [InlineData(2, "Unrecognized command or argument '--bogus'", "--headless", "--bogus")]
+    [InlineData(2, "--guests works only with --headless", "--guests", "1")]
+    [InlineData(2, "--guests takes 0 to 3 (not 4)", "--headless", "--guests", "4")]
+    [InlineData(2, "--guests takes 0 to 3 (not -1)", "--headless", "--guests", "-1")]
     [InlineData(2, "Known layouts: \"Open Farm\", \"Fence Yard\", \"Windmill\", \"Paint Factory\"", "--headless", "--layout", "Moon Base")]
     public void A_command_line_row_exits_with_its_code_and_leaves_the_data_folder_alone(int code, string said, params string[] args)
     {
@@ -196,6 +199,17 @@ public class ExecutableTests
         Assert.Equal(2020, File.GetLastWriteTimeUtc(state).Year);
         Assert.False(File.Exists(Path.Combine(folder, "settings.json")));
         Assert.False(File.Exists(Path.Combine(folder, "cooprush.log")));
+    }
+
+    // --no-save means nothing at all is written: no settings, no event files, even after a counted match.
+    [Fact]
+    public void A_run_without_saving_writes_nothing_to_the_data_folder()
+    {
+        var folder = NewFolder();
+        var (exit, stdout, stderr) = Start(["--headless", "--matches", "1", "--seed", "2", "--no-save", "--data-dir", folder]);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        Assert.StartsWith("{", stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(folder).Select(Path.GetFileName), n => n != FolderLock.FileName);
     }
 
     // A logout or a kill sends SIGTERM: the run ends as Quit ends it, with its exit save, not mid-frame.

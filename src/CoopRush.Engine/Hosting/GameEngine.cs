@@ -59,7 +59,8 @@ public sealed partial class GameEngine : IDisposable
         Toasts = new ToastBoard();
         Services = new EngineServices(
             new DesktopDevice(dataFolder),
-            options.DataFolder is null ? new RecordingSocialAnalytics() : new DesktopSocialAnalytics(dataFolder, Log, options.UtcNow),
+            // A run that saves nothing writes no event file either: its events stay in memory.
+            options.DataFolder is null || options.ReadOnly ? new RecordingSocialAnalytics() : new DesktopSocialAnalytics(dataFolder, Log, options.UtcNow),
             Log,
             Toasts,
             options.UtcNow);

@@ -25,6 +25,7 @@ public sealed class InputState
     private readonly bool[] _carriedButtons = new bool[ButtonCount];
     private readonly StringBuilder _typed = new();
     private readonly HashSet<string> _unknownAxes = new(StringComparer.Ordinal);
+    private readonly ExtraGamepad[] _extraPads = [new(), new(), new()];
     private bool _carriedPointer;
     private float _horizontal;
     private float _vertical;
@@ -131,6 +132,30 @@ public sealed class InputState
         }
     }
 
+    /// <summary>How many gamepads the game reads: pad 0 is the one of <see cref="GamepadStick"/> and <see cref="GetButton(GamepadButton)"/>.</summary>
+    public const int MaxGamepads = 4;
+
+    public bool IsGamepadConnected(int index) => index == 0 ? GamepadConnected : Extra(index)?.Connected ?? false;
+
+    /// <summary>The left stick of gamepad <paramref name="index"/>; zero when it is not there.</summary>
+    public Vector2 GetGamepadStick(int index) => index == 0 ? GamepadStick : Extra(index)?.Stick ?? Vector2.Zero;
+
+    public bool GetButton(int index, GamepadButton button) =>
+        index == 0 ? GetButton(button) : (uint)button < ButtonCount && (Extra(index)?.Held[(int)button] ?? false);
+
+    public bool GetButtonDown(int index, GamepadButton button)
+    {
+        if (index == 0)
+        {
+            return GetButtonDown(button);
+        }
+
+        var pad = Extra(index);
+        return pad is not null && (uint)button < ButtonCount && (pad.Pressed[(int)button] || (InFixedStep && pad.Carried[(int)button]));
+    }
+
+    private ExtraGamepad? Extra(int index) => index is >= 1 and < MaxGamepads ? _extraPads[index - 1] : null;
+
     /// <summary>The gamepad's version of <see cref="Consume(Key)"/>.</summary>
     public void Consume(GamepadButton button)
     {
@@ -217,6 +242,41 @@ public sealed class InputState
         GamepadStick = connected && sane ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
     }
 
+    /// <summary>Gamepad <paramref name="index"/> (0 to <see cref="MaxGamepads"/> − 1); pad 0 is the same as <see cref="SetGamepad(bool, Vector2)"/>.</summary>
+    public void SetGamepad(int index, bool connected, Vector2 stick)
+    {
+        if (index == 0)
+        {
+            SetGamepad(connected, stick);
+            return;
+        }
+
+        var pad = Extra(index);
+        if (pad is not null)
+        {
+            pad.Connected = connected;
+            var sane = float.IsFinite(stick.X) && float.IsFinite(stick.Y);
+            pad.Stick = connected && sane ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
+        }
+    }
+
+    public void SetGamepadButton(int index, GamepadButton button, bool down)
+    {
+        if (index == 0)
+        {
+            SetGamepadButton(button, down);
+            return;
+        }
+
+        var pad = Extra(index);
+        if (pad is not null && (uint)button < ButtonCount)
+        {
+            var i = (int)button;
+            pad.Pressed[i] |= down && !pad.Held[i];
+            pad.Held[i] = down;
+        }
+    }
+
     public void SetGamepadButton(GamepadButton button, bool down)
     {
         if ((uint)button >= ButtonCount)
@@ -282,6 +342,15 @@ public sealed class InputState
 
     private bool Held(Key key) => !KeyboardCapturedByUi && !_consumedKeys[(int)key] && (_held[(int)key] || _pressed[(int)key]);
 
+    private sealed class ExtraGamepad
+    {
+        public bool Connected;
+        public Vector2 Stick;
+        public readonly bool[] Held = new bool[ButtonCount];
+        public readonly bool[] Pressed = new bool[ButtonCount];
+        public readonly bool[] Carried = new bool[ButtonCount];
+    }
+
     /// <summary>Clears what was pressed, released or typed this frame.</summary>
     internal void EndFrame()
     {
@@ -299,12 +368,28 @@ public sealed class InputState
             }
 
             _carriedPointer |= PointerPressed;
+            foreach (var pad in _extraPads)
+            {
+                for (var i = 0; i < ButtonCount; i++)
+                {
+                    pad.Carried[i] |= pad.Pressed[i];
+                }
+            }
         }
         else
         {
             Array.Clear(_carriedKeys);
             Array.Clear(_carriedButtons);
             _carriedPointer = false;
+            foreach (var pad in _extraPads)
+            {
+                Array.Clear(pad.Carried);
+            }
+        }
+
+        foreach (var pad in _extraPads)
+        {
+            Array.Clear(pad.Pressed);
         }
 
         Array.Clear(_pressed);

@@ -283,7 +283,8 @@ public abstract class CharacterMotor : Component
         Animators = GetComponent<Animator>() ?? Animators;
     }
 
-    private void ReadMotorKeys()
+    /// <summary>The motor's own keys: CapsLock starts a catch, LeftShift slides, Space jumps.</summary>
+    protected virtual void ReadMotorKeys()
     {
         if (Input.GetKeyDown(Key.CapsLock))
         {

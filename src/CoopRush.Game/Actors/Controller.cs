@@ -16,6 +16,8 @@ namespace CoopRush.Game.Actors;
 /// The human player (always Purple): walks with the joystick axes through the motor, reaches for the
 /// hen in front of it on the first press of the catch/throw button and carries it, drops it on the
 /// next press. The grab and the release happen at the catching and throwing animations' moments.
+/// A guest on a shared screen (Yellow, Blue or Red) is the same controller reading only its own device;
+/// the HUD's button, the on-screen joystick, the stored prop and the coins stay player 1's.
 /// </summary>
 public sealed class Controller : CharacterMotor
 {
@@ -26,6 +28,24 @@ public sealed class Controller : CharacterMotor
 
     // The wait that re-enables the button after the latest grab.
     private Routine? _throwWait;
+
+    // A guest's own stand-in for the HUD button being not pressable after a grab.
+    private bool _actionLocked;
+
+    /// <summary>The colour this player plays: Purple for player 1, a guest's colour otherwise.</summary>
+    public FaceColor.FaceColors FaceColors = FaceColor.FaceColors.Purple;
+
+    /// <summary>
+    /// The controls this player reads. None: all of today's controls (keyboard, gamepad 1, the on-screen joystick).
+    /// Player 1 with a device still adds the on-screen joystick and keeps the HUD's button.
+    /// </summary>
+    public PlayerDevice? Device;
+
+    /// <summary>A guest's name, "P2" to "P4"; player 1 is named by the profile.</summary>
+    public string GuestName = "";
+
+    /// <summary>Player 1: the one the profile, the coins and the stored prop belong to.</summary>
+    public bool IsPlayerOne => FaceColors == FaceColor.FaceColors.Purple;
 
     /// <summary>The hen in the hands.</summary>
     public SceneObject? Target;
@@ -103,6 +123,7 @@ public sealed class Controller : CharacterMotor
 
         Target = HenCarry.Take(hen, TargetBallPosition);
         _AudioSource?.PlayOneShot(_CatchClip, Random.Range(0.75f, 0.95f));
+        _actionLocked = true;
         var button = CatchButton();
         if (button is not null)
         {
@@ -121,6 +142,7 @@ public sealed class Controller : CharacterMotor
     {
         yield return Wait.Seconds(ThrowDelay);
         _throwWait = null;
+        _actionLocked = false;
         var button = CatchButton();
         if (button is not null)
         {
@@ -159,17 +181,18 @@ public sealed class Controller : CharacterMotor
         FindMotorParts();
         _AudioSource = GetComponent<AudioSource>() ?? _AudioSource;
         _sensor = GetComponentInChildren<FieldOfView>();
-        SelectedPropIndex = Settings.GetInt(SettingsKeys.SelectedPropIndex, 0);
+        // A guest wears the prop it chose on the join step; only player 1 reads the stored one.
+        if (IsPlayerOne)
+        {
+            SelectedPropIndex = Settings.GetInt(SettingsKeys.SelectedPropIndex, 0);
+        }
+
         for (var i = 0; i < Props.Length; i++)
         {
             Props[i]?.SetActive(i == SelectedPropIndex);
         }
 
-        var match = GameHandler.Instance;
-        if (match is not null)
-        {
-            match.PurpleIndex = SelectedPropIndex;
-        }
+        GameHandler.Instance?.SetPropIndex(FaceColors, SelectedPropIndex);
     }
 
     protected override void OnUpdate()
@@ -197,10 +220,9 @@ public sealed class Controller : CharacterMotor
             return;
         }
 
-        var v = Input.GetAxis(MoveInputAxis);
-        var h = Input.GetAxis(TurnInputAxis);
-        UpdateWalkEffects(new Vector2(h, v));
-        Integrate(new Vector2(h, v), Time.DeltaTime);
+        var move = ReadMove();
+        UpdateWalkEffects(move);
+        Integrate(move, Time.DeltaTime);
     }
 
     private void FaceCatchTarget()
@@ -221,31 +243,84 @@ public sealed class Controller : CharacterMotor
         Transform.Rotation = Quaternion.Lerp(Transform.Rotation, look, Math.Clamp(50f * Time.DeltaTime, 0f, 1f));
     }
 
+    /// <summary>This step's stick: the named axes without a device, else the device (and player 1's on-screen joystick).</summary>
+    private Vector2 ReadMove()
+    {
+        if (Device is null)
+        {
+            return new Vector2(Input.GetAxis(TurnInputAxis), Input.GetAxis(MoveInputAxis));
+        }
+
+        var move = Device.Move;
+        if (IsPlayerOne)
+        {
+            move += Input.Joystick.Value;
+        }
+
+        return new Vector2(Math.Clamp(move.X, -1f, 1f), Math.Clamp(move.Y, -1f, 1f));
+    }
+
     // The desktop's controls for the catch/throw button and the jump; the motor reads Space,
     // LeftShift and CapsLock itself.
     private void ReadActionControls()
     {
-        if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.J) || Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.A))
+        var action = Device is null
+            ? Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.J) || Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.A)
+            : Device.ReadAction();
+        if (action && ActionReady())
         {
-            var button = CatchButton();
-            if (button is null || button.Interactable)
-            {
-                Catching();
-            }
+            Catching();
         }
 
-        if (Input.GetButtonDown(GamepadButton.B))
+        if (Device is null && Input.GetButtonDown(GamepadButton.B))
         {
             HandleJumpMovement();
         }
     }
 
-    private static Button? CatchButton() => UIHandler.Instance?.CatchButton?.GetComponent<Button>();
+    /// <summary>With a device, the jump and the slide come from it; CapsLock stays the keyboard player's.</summary>
+    protected override void ReadMotorKeys()
+    {
+        if (Device is null)
+        {
+            base.ReadMotorKeys();
+            return;
+        }
 
-    private static void ShowButton(string label, Engine.Rendering.Color? tint)
+        if (IsPlayerOne && Input.GetKeyDown(Key.CapsLock))
+        {
+            HandlePunchMovement();
+        }
+
+        if (Device.ReadSlide() && (CharacterControllers?.IsGrounded ?? false))
+        {
+            Animators?.SetTrigger("IsSlide");
+        }
+
+        if (Device.ReadJump())
+        {
+            HandleJumpMovement();
+        }
+    }
+
+    private bool ActionReady()
+    {
+        if (!IsPlayerOne)
+        {
+            return !_actionLocked;
+        }
+
+        var button = CatchButton();
+        return button is null || button.Interactable;
+    }
+
+    // The HUD's button is player 1's: a guest's grab never disables it.
+    private Button? CatchButton() => IsPlayerOne ? UIHandler.Instance?.CatchButton?.GetComponent<Button>() : null;
+
+    private void ShowButton(string label, Engine.Rendering.Color? tint)
     {
         var hud = UIHandler.Instance;
-        if (hud is null)
+        if (hud is null || !IsPlayerOne)
         {
             return;
         }

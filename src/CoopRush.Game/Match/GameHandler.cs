@@ -87,6 +87,9 @@ public sealed partial class GameHandler : Component
 
     public int YellowIndex;
     public int PurpleIndex;
+
+    /// <summary>The guests' names by colour ("P2" to "P4"); a colour not listed is a computer player's, or player 1's.</summary>
+    public IReadOnlyDictionary<FaceColor.FaceColors, string> GuestNames = new Dictionary<FaceColor.FaceColors, string>();
     public int BlueIndex;
     public int RedIndex;
 
@@ -117,13 +120,37 @@ public sealed partial class GameHandler : Component
         return name;
     }
 
+    /// <summary>A player's colour: a computer player's or a guest's own, Purple for player 1 (and anything else).</summary>
+    public static FaceColor.FaceColors ColourOf(SceneObject player) =>
+        player.GetComponent<AIController>()?.FaceColors ?? player.GetComponent<Controller>()?.FaceColors ?? FaceColor.FaceColors.Purple;
+
+    /// <summary>Records the prop a colour's player wears, for its results figure.</summary>
+    public void SetPropIndex(FaceColor.FaceColors colour, int index)
+    {
+        switch (colour)
+        {
+            case FaceColor.FaceColors.Yellow:
+                YellowIndex = index;
+                break;
+            case FaceColor.FaceColors.Blue:
+                BlueIndex = index;
+                break;
+            case FaceColor.FaceColors.Red:
+                RedIndex = index;
+                break;
+            default:
+                PurpleIndex = index;
+                break;
+        }
+    }
+
     /// <summary>Starts the match over: reloads this scene by its name.</summary>
     public void Restart() => Scenes.Load(Scenes.ActiveSceneName);
 
     /// <summary>Records the material drawn for one player under its colour, paints that colour's ring slot and pens.</summary>
     public void SetFace(SceneObject players, Material targetMaterials, int i)
     {
-        var colour = players.GetComponent<AIController>()?.FaceColors ?? FaceColor.FaceColors.Purple;
+        var colour = ColourOf(players);
         int slot;
         switch (colour)
         {
@@ -284,13 +311,9 @@ public sealed partial class GameHandler : Component
                 renderer.Material = m;
             }
 
-            if (player.GetComponent<AIController>() is null)
+            if (player.GetComponent<Controller>() is { IsPlayerOne: true } human)
             {
-                var human = player.GetComponent<Controller>();
-                if (human is not null)
-                {
-                    PurpleIndex = human.SelectedPropIndex;
-                }
+                PurpleIndex = human.SelectedPropIndex;
             }
 
             SetFace(player, m, PoolIndexOf(m));

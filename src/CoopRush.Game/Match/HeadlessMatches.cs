@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Scenes;
 using CoopRush.Game.Core;
 using CoopRush.Game.Scenes;
 
@@ -138,9 +139,31 @@ public static class HeadlessMatches
 
         sb.Append("}, \"winners\": [");
         sb.Append(string.Join(", ", winners.Select(w => "\"" + w + "\"")));
+        sb.Append("], \"humans\": [");
+        sb.Append(string.Join(", ", HumanColours(match).Select(c => "\"" + c + "\"")));
         sb.Append("], \"coins\": ").Append(Number(engine.Settings.GetFloat(SettingsKeys.TotalCoins)));
         sb.Append('}');
         return sb.ToString();
+    }
+
+    /// <summary>The colours played through a human input path (player 1 and the guests, input bots included), in row order.</summary>
+    public static IReadOnlyList<FaceColor.FaceColors> HumanColours(GameHandler? match)
+    {
+        var humans = new List<FaceColor.FaceColors>();
+        if (match is null)
+        {
+            return humans;
+        }
+
+        foreach (var colour in MatchSummary.RowOrder)
+        {
+            if (match.TotalPlayers.Any(p => Alive.Is(p) && p.GetComponent<Actors.Controller>() is { } c && c.FaceColors == colour))
+            {
+                humans.Add(colour);
+            }
+        }
+
+        return humans;
     }
 
     private static string Number(float value) =>

@@ -19,6 +19,9 @@ public sealed class YouMarker : Component
     /// <summary>The human player.</summary>
     public Transform? Target;
 
+    /// <summary>Whose drawn colour the marker wears: player 1's, or a guest's on a shared screen.</summary>
+    public FaceColor.FaceColors FaceColors = FaceColor.FaceColors.Purple;
+
     /// <summary>The point over the player's head that the pointer's tip marks.</summary>
     public Vector3 Offset = new(0f, 1.08f, 0f);
 
@@ -62,7 +65,7 @@ public sealed class YouMarker : Component
         {
             WorldPin.Place(rect!, camera!, Target!.DrawPosition + Offset, new Vector2(0f, bob), Ui.ScreenSize);
         }
-        if (ColourSymbol.DrawnMaterial(FaceColor.FaceColors.Purple) is { } drawn)
+        if (ColourSymbol.DrawnMaterial(FaceColors) is { } drawn)
         {
             if (Plate is not null)
             {

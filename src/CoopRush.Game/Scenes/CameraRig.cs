@@ -3,6 +3,7 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Assets;
+using CoopRush.Game.Match;
 
 namespace CoopRush.Game.Scenes;
 
@@ -41,5 +42,29 @@ public static class CameraRig
             f.BoundsMax = BoundsMax;
         });
         return camera;
+    }
+
+    /// <summary>Where the camera may stand on a shared screen: pulled back and up far enough to show the whole arena.</summary>
+    public static readonly Vector3 SharedBoundsMin = new(-2.6f, 4f, -12.5f);
+
+    public static readonly Vector3 SharedBoundsMax = new(2.6f, 12f, 0.2f);
+
+    /// <summary>With more than one human, the camera frames them all (<see cref="SharedCamera"/>); with one, nothing changes.</summary>
+    public static void Share(GameEngine engine, SceneObject camera, IReadOnlyList<Transform> humans)
+    {
+        if (humans.Count < 2)
+        {
+            return;
+        }
+
+        var focus = engine.CreateObject("CameraFocus");
+        camera.AddComponent<SharedCamera>(s =>
+        {
+            s.Humans = [.. humans];
+            s.Focus = focus.Transform;
+            s.Offset = Offset;
+            s.BoundsMin = SharedBoundsMin;
+            s.BoundsMax = SharedBoundsMax;
+        });
     }
 }

@@ -2,6 +2,7 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
+using CoopRush.Game.Match;
 using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Scenes;
@@ -10,11 +11,16 @@ namespace CoopRush.Game.Scenes;
 public static class GameBuild
 {
     /// <summary>Registers the scenes; with <paramref name="layout"/>, every match plays that layout (see <see cref="MatchScene.LayoutNames"/>).</summary>
-    public static void Register(GameEngine engine, string? layout = null)
+    public static void Register(GameEngine engine, string? layout = null, MatchLineup? lineup = null)
     {
+        if (lineup is not null)
+        {
+            MatchLineup.Use(engine, lineup);
+        }
+
         SettingsLimits.Apply(engine.Settings);
         engine.Scenes.AddToBuild(SceneNames.Menu, WithSettings(WithFrameTime(BuildMenu)));
-        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(WithFrameTime(scene => MatchScene.Build(scene.Engine, layout))));
+        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(WithFrameTime(scene => MatchScene.Build(scene.Engine, layout, MatchLineup.Of(scene.Engine)))));
         engine.Scenes.AddToBuild(SceneNames.Character, WithSettings(WithFrameTime(CharacterScene.Build)));
         engine.Scenes.AddToBuild(UiGalleryScene.Name, WithFrameTime(UiGalleryScene.Build));
     }

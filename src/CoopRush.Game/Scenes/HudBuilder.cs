@@ -66,6 +66,10 @@ public static class HudBuilder
             {
                 PlayerMarks.YouTab(engine, chip, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(0.5f, 1f), new Vector2(110f, 44f));
             }
+            else
+            {
+                PlayerMarks.GuestTab(engine, chip, colour, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(0.5f, 1f), new Vector2(110f, 44f));
+            }
 
             chips[colour] = (chip, score);
         }

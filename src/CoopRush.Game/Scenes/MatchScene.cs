@@ -2,6 +2,7 @@ using System.Numerics;
 using CoopRush.Engine.Animation;
 using CoopRush.Engine.Audio;
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Input;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Assets;
@@ -31,8 +32,11 @@ public static class MatchScene
 
     public static void Build(SceneContext scene) => Build(scene.Engine);
 
-    /// <summary>Builds the match; with <paramref name="layout"/>, the name of one of <see cref="LayoutNames"/>, every match plays that layout.</summary>
-    public static void Build(GameEngine engine, string? layout = null)
+    /// <summary>
+    /// Builds the match; with <paramref name="layout"/>, the name of one of <see cref="LayoutNames"/>, every match plays that layout;
+    /// with a <paramref name="lineup"/>, its guests play in place of computer players.
+    /// </summary>
+    public static void Build(GameEngine engine, string? layout = null, MatchLineup? lineup = null)
     {
         var m = new FarmMaterials();
         HenPrefab.LetHensPass(engine);
@@ -55,21 +59,45 @@ public static class MatchScene
 
         var players = new List<SceneObject>();
         var centre = PlayerPrefab.ArenaCentre(engine);
+        var guestNames = new Dictionary<FaceColor.FaceColors, string>();
         foreach (var colour in PlayerOrder)
         {
             var at = PlayerPrefab.StartOf(colour);
-            players.Add(colour == FaceColor.FaceColors.Purple
-                ? PlayerPrefab.Human(engine, m, at)
-                : PlayerPrefab.Computer(engine, m, colour, at, centre: centre));
+            if (colour == FaceColor.FaceColors.Purple)
+            {
+                players.Add(PlayerPrefab.Human(engine, m, at));
+            }
+            else if (lineup?.GuestOf(colour, out var index) is { } seat)
+            {
+                var name = MatchLineup.LabelOf(index);
+                guestNames[colour] = name;
+                players.Add(PlayerPrefab.Guest(engine, m, colour, at, MatchLineup.DeviceOf(seat, engine.Input), name, seat.PropIndex));
+            }
+            else
+            {
+                players.Add(PlayerPrefab.Computer(engine, m, colour, at, centre: centre));
+            }
         }
 
-        var human = players.Select(p => p.GetComponent<Controller>()).First(c => c is not null)!;
+        var human = players[0].GetComponent<Controller>()!;
+        human.Device = lineup?.PlayerOneDevice(engine.Input);
+        foreach (var player in players)
+        {
+            PlayerPrefab.AddInputBot(player);
+        }
+
         var camera = CameraRig.Build(engine, human.Transform);
+        CameraRig.Share(engine, camera, [.. players.Where(p => p.GetComponent<Controller>() is not null).Select(p => p.Transform)]);
         var namePlate = NamePlateBuilder.Build(engine, human.Object);
 
         var hud = HudBuilder.Build(engine);
         hud.CatchButton.OnClick += human.Catching;
         PlayerMarks.Marker(engine, hud.Handler.Object, human.Transform).NamePlate = namePlate.Plate;
+        foreach (var (colour, name) in guestNames)
+        {
+            PlayerMarks.Marker(engine, hud.Handler.Object, players.First(p => p.GetComponent<Controller>()?.FaceColors == colour).Transform, name, colour);
+        }
+
         var countdown = CountdownOverlay.Build(engine, hud.Handler.MainPanels!);
         ControlHintsBuilder.Build(engine, countdown.CountdownPopup!);
         PauseMenuBuilder.Build(engine, countdown.CountdownPopup?.GetComponent<Animator>() is { } countdownAnimation ? [countdownAnimation] : []);
@@ -93,6 +121,7 @@ public static class MatchScene
         {
             g.Levels = levels;
             g.FixedLevel = layout ?? "";
+            g.GuestNames = guestNames;
             g.TotalPlayers = [.. players];
             g.TotalMaterials = pool;
             g.TotalSliderMaterials = pens;
@@ -102,6 +131,10 @@ public static class MatchScene
             g.GettingData = results.GettingData;
         });
         manager.AddComponent<ScoreHandler>();
+        if (players.Any(p => p.GetComponent<Controller>()?.Device is GamepadDevice))
+        {
+            manager.AddComponent<GamepadWatch>(w => w.Players = [.. players.Select(p => p.GetComponent<Controller>()).OfType<Controller>()]);
+        }
         results.Restart.OnClick += match.Restart;
         HudAudio.Build(engine, hud.Clock);
     }

@@ -51,7 +51,7 @@ public static class MenuBuilder
         });
 
         var panel = scene.CreateObject(MenuPanelName, canvas.Transform);
-        panel.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-90f, -60f), new Vector2(600f, 760f)));
+        panel.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-90f, -15f), new Vector2(600f, 670f)));
         panel.AddComponent<Image>(i =>
         {
             i.Color = Cream.WithAlpha(0.92f);
@@ -85,12 +85,14 @@ public static class MenuBuilder
             f.MainPanels = panel;
             f.FaderOBJ = fadePanel;
         });
-        play.OnClick += () =>
+        // Play opens the "Players" step first; its Start goes to the match.
+        var players = PlayersPopup.Build(scene, canvas, () =>
         {
             fade.SetActive(SceneNames.Match);
             fadeIn.FadeIn();
             fade.Invoke(fade.LoadScene, fadeIn.duration);
-        };
+        });
+        play.OnClick += () => players.Object.SetActive(true);
     }
 
     // The music that plays through the front end; its manager keeps it across scenes and silences it in the match.

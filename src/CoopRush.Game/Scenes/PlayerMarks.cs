@@ -40,25 +40,44 @@ public static class PlayerMarks
     }
 
     /// <summary>A gold "YOU" tab hanging off <paramref name="parent"/> at <paramref name="anchor"/>.</summary>
-    public static SceneObject YouTab(GameEngine engine, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 size)
+    public static SceneObject YouTab(GameEngine engine, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 size) =>
+        Tab(engine, TabName, parent, anchor, position, pivot, size, YouGold, YouMarker.Word);
+
+    /// <summary>A white tab with the label of the guest playing <paramref name="colour"/>; it removes itself when no guest does.</summary>
+    public static SceneObject GuestTab(GameEngine engine, SceneObject parent, FaceColor.FaceColors colour, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 size)
     {
-        var tab = HudBuilder.Element(engine, TabName, parent, anchor, position, size, pivot);
+        var tab = Tab(engine, "GuestTab", parent, anchor, position, pivot, size, Color.White, "");
+        tab.AddComponent<GuestTab>(t =>
+        {
+            t.FaceColors = colour;
+            t.Label = tab.GetComponentInChildren<Text>();
+        });
+        return tab;
+    }
+
+    private static SceneObject Tab(GameEngine engine, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 size, Color fill, string word)
+    {
+        var tab = HudBuilder.Element(engine, name, parent, anchor, position, size, pivot);
         tab.AddComponent<Image>(i =>
         {
-            i.Color = YouGold;
+            i.Color = fill;
             i.CornerRadius = size.Y / 2f;
             i.OutlineWidth = 3f;
             i.OutlineColor = ChunkyButton.Ink;
             i.RaycastTarget = false;
         });
-        var text = HudBuilder.Label(engine, "Label", tab, YouMarker.Word, size.Y * 0.72f);
+        var text = HudBuilder.Label(engine, "Label", tab, word, size.Y * 0.72f);
         text.Color = ChunkyButton.Ink;
         text.OutlineWidth = 0f;
         return tab;
     }
 
     /// <summary>The marker over <paramref name="human"/>, on the HUD canvas outside the play panel so it also shows in the countdown.</summary>
-    public static YouMarker Marker(GameEngine engine, SceneObject canvas, Transform human)
+    public static YouMarker Marker(GameEngine engine, SceneObject canvas, Transform human) =>
+        Marker(engine, canvas, human, YouMarker.Word, FaceColor.FaceColors.Purple);
+
+    /// <summary>The same marker over a guest, with its label ("P2" to "P4") in its colour.</summary>
+    public static YouMarker Marker(GameEngine engine, SceneObject canvas, Transform human, string word, FaceColor.FaceColors colour)
     {
         var holder = HudBuilder.Panel(engine, "YouMarker", canvas);
         holder.Transform.SetAsFirstSibling();
@@ -71,9 +90,9 @@ public static class PlayerMarks
             i.OutlineColor = Color.White;
             i.RaycastTarget = false;
         });
-        var word = HudBuilder.Label(engine, "Label", plateObj, YouMarker.Word, 46f);
-        word.OutlineWidth = 3f;
-        word.OutlineColor = ChunkyButton.Ink;
+        var label = HudBuilder.Label(engine, "Label", plateObj, word, 46f);
+        label.OutlineWidth = 3f;
+        label.OutlineColor = ChunkyButton.Ink;
         var pointerObj = HudBuilder.Element(engine, "Pointer", body, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(54f, 44f), new Vector2(0.5f, 0f));
         var pointer = pointerObj.AddComponent<Image>(i =>
         {
@@ -83,6 +102,7 @@ public static class PlayerMarks
         return holder.AddComponent<YouMarker>(m =>
         {
             m.Target = human;
+            m.FaceColors = colour;
             m.Plate = plate;
             m.Pointer = pointer;
             m.Body = body;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Input;
 using CoopRush.Engine.Physics;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Actors;
@@ -37,6 +38,37 @@ public static class PlayerPrefab
         CharacterPrefab.MakeHuman(rig);
         AddEyes(rig.Root);
         return rig.Root;
+    }
+
+    /// <summary>
+    /// A guest on the shared screen: the human player's figure and controller in a computer player's colour, reading
+    /// <paramref name="device"/> only, named "P2" to "P4", wearing the owned prop it chose.
+    /// </summary>
+    public static SceneObject Guest(
+        GameEngine engine, FarmMaterials m, FaceColor.FaceColors colour, Vector3 position, PlayerDevice device, string name, int propIndex)
+    {
+        var rig = Body(engine, colour + "Player", m, position, null);
+        var controller = CharacterPrefab.MakeHuman(rig);
+        controller.FaceColors = colour;
+        controller.Device = device;
+        controller.GuestName = name;
+        controller.SelectedPropIndex = propIndex;
+        AddEyes(rig.Root);
+        return rig.Root;
+    }
+
+    /// <summary>Lets an input bot play <paramref name="player"/> through its bot device.</summary>
+    public static void AddInputBot(SceneObject player)
+    {
+        var controller = player.GetComponent<Controller>();
+        if (controller?.Device is BotDevice bot)
+        {
+            player.AddComponent<InputBot>(b =>
+            {
+                b.Player = controller;
+                b.Device = bot;
+            });
+        }
     }
 
     /// <summary>How far past its pen's centre, toward the outer corner, a computer player's drop point lies.</summary>

@@ -80,6 +80,10 @@ public static class ResultsPanel
         {
             PlayerMarks.YouTab(engine, plate, new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(0.5f, 0f), new Vector2(110f, 44f));
         }
+        else
+        {
+            PlayerMarks.GuestTab(engine, plate, colour, new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(0.5f, 0f), new Vector2(110f, 44f));
+        }
 
         plate.AddComponent<ResultsTag>(t =>
         {
@@ -137,6 +141,22 @@ public static class ResultsPanel
         var text = HudBuilder.Label(engine, "Label", title, Title, 84f);
         text.OutlineWidth = 5f;
         text.OutlineColor = new Color(0.35f, 0.18f, 0.02f, 0.9f);
+
+        // Under the title, on a shared screen only: who won, by label.
+        var winners = HudBuilder.Element(engine, "Winners", title, new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(620f, 64f), new Vector2(0.5f, 1f));
+        winners.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.HudPanel;
+            i.CornerRadius = 24f;
+            i.RaycastTarget = false;
+        });
+        var line = HudBuilder.Label(engine, "Label", winners, "", 44f);
+        line.Color = PlayerMarks.YouGold;
+        title.AddComponent<ResultsWinners>(w =>
+        {
+            w.Label = line;
+            w.Plate = winners;
+        });
     }
 
     // A coin, this match's coins beside it and the balance under them.

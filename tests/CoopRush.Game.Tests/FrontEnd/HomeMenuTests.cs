@@ -22,13 +22,18 @@ public sealed class HomeMenuTests : IDisposable
 
     public void Dispose() => _engine.Dispose();
 
+    // Play goes through the "Players" step, whose Start opens the match.
     [Theory]
-    [InlineData(MenuBuilder.PlayLabel, SceneNames.Match)]
-    [InlineData(MenuBuilder.CharacterLabel, SceneNames.Character)]
-    public void A_menu_button_opens_its_scene_behind_the_fade(string label, string scene)
+    [InlineData(new[] { MenuBuilder.PlayLabel, PlayersPopup.StartLabel }, SceneNames.Match)]
+    [InlineData(new[] { MenuBuilder.CharacterLabel }, SceneNames.Character)]
+    public void A_menu_button_opens_its_scene_behind_the_fade(string[] labels, string scene)
     {
-        Press(label);
-        _engine.Step(10, Frame);
+        foreach (var label in labels)
+        {
+            Press(label);
+            _engine.Step(10, Frame);
+        }
+
         Assert.Equal(SceneNames.Menu, _engine.Scenes.ActiveSceneName);
 
         _engine.Step(60, Frame);

@@ -27,6 +27,9 @@ public sealed class MatchSceneTests
         engine.Start(GameBuild.FirstScene);
         engine.Step(2, 1f / 60f);
         engine.FindAll<Button>().Single(b => b.Label?.Value == MenuBuilder.PlayLabel).Press();
+        engine.Step(10, 1f / 60f);
+        // Play opens the "Players" step; Start goes on to the match.
+        engine.FindAll<Button>().Single(b => b.Label?.Value == PlayersPopup.StartLabel).Press();
         engine.Step(60, 1f / 60f);
         Assert.Equal(SceneNames.Match, engine.Scenes.ActiveSceneName);
         Assert.Equal(1, engine.Scenes.ActiveSceneIndex);

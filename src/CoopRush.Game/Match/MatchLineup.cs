@@ -1,0 +1,129 @@
+using System.Runtime.CompilerServices;
+using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Input;
+using CoopRush.Game.Core;
+
+namespace CoopRush.Game.Match;
+
+/// <summary>What a seat of the shared screen plays with.</summary>
+public enum SeatDevice
+{
+    /// <summary>The keyboard's right half: the arrows, Right Ctrl or Enter, Right Shift.</summary>
+    KeyboardRight,
+
+    /// <summary>A gamepad, by its index.</summary>
+    Gamepad,
+
+    /// <summary>An input bot: a computer-player brain pressing a device's buttons.</summary>
+    Bot,
+}
+
+/// <summary>One guest: its device and the owned prop it wears.</summary>
+public sealed record GuestSeat(SeatDevice Device, int GamepadIndex = 0, int PropIndex = 0);
+
+/// <summary>
+/// Who plays the next matches on this machine: player 1 (Purple) and up to three guests, who take Yellow, Blue and
+/// Red in that order in place of computer players. Empty, the match is the one-player match of before.
+/// </summary>
+public sealed class MatchLineup
+{
+    public const int MaxGuests = 3;
+
+    /// <summary>The guests' colours, in the order they join.</summary>
+    public static readonly IReadOnlyList<FaceColor.FaceColors> GuestColours =
+        [FaceColor.FaceColors.Yellow, FaceColor.FaceColors.Blue, FaceColor.FaceColors.Red];
+
+    private static readonly ConditionalWeakTable<GameEngine, MatchLineup> s_lineups = [];
+
+    private readonly List<GuestSeat> _guests = [];
+
+    /// <summary>The lineup of an engine's run: the join step fills it, every match of the run plays it.</summary>
+    public static MatchLineup Of(GameEngine engine) => s_lineups.GetValue(engine, static _ => new MatchLineup());
+
+    /// <summary>Makes <paramref name="lineup"/> the one of <paramref name="engine"/>'s run.</summary>
+    public static void Use(GameEngine engine, MatchLineup lineup) => s_lineups.AddOrUpdate(engine, lineup);
+
+    /// <summary>The seat on this device, if a guest has taken it.</summary>
+    public int IndexOf(SeatDevice device, int gamepadIndex = 0) =>
+        _guests.FindIndex(g => g.Device == device && (device != SeatDevice.Gamepad || g.GamepadIndex == gamepadIndex));
+
+    public IReadOnlyList<GuestSeat> Guests => _guests;
+
+    /// <summary>Player 1 is played by an input bot (the demo, and soak runs).</summary>
+    public bool PlayerOneBot { get; set; }
+
+    /// <summary>The label of a guest's colour, "P2" to "P4"; empty for a colour no guest plays.</summary>
+    public static string LabelOf(int guestIndex) => guestIndex is >= 0 and < MaxGuests ? "P" + (guestIndex + 2) : "";
+
+    /// <summary>Adds a guest in the next free colour; false when all three are taken.</summary>
+    public bool Add(GuestSeat seat)
+    {
+        if (_guests.Count >= MaxGuests)
+        {
+            return false;
+        }
+
+        _guests.Add(seat);
+        return true;
+    }
+
+    /// <summary>Puts a seat back at its place (a guest changing its prop keeps its colour).</summary>
+    public void Insert(int index, GuestSeat seat)
+    {
+        if (index >= 0 && index <= _guests.Count && _guests.Count < MaxGuests)
+        {
+            _guests.Insert(index, seat);
+        }
+    }
+
+    public void RemoveAt(int index)
+    {
+        if (index >= 0 && index < _guests.Count)
+        {
+            _guests.RemoveAt(index);
+        }
+    }
+
+    public void Clear() => _guests.Clear();
+
+    /// <summary>The guest playing <paramref name="colour"/>, with its index; none when a computer player has it.</summary>
+    public GuestSeat? GuestOf(FaceColor.FaceColors colour, out int index)
+    {
+        for (index = 0; index < _guests.Count; index++)
+        {
+            if (GuestColours[index] == colour)
+            {
+                return _guests[index];
+            }
+        }
+
+        index = -1;
+        return null;
+    }
+
+    /// <summary>Player 1's device: none (today's controls) when alone and not a bot; else the keys the guests left free.</summary>
+    public PlayerDevice? PlayerOneDevice(InputState input)
+    {
+        if (PlayerOneBot)
+        {
+            return new BotDevice("Bot");
+        }
+
+        if (_guests.Count == 0)
+        {
+            return null;
+        }
+
+        // Player 1 keeps the first gamepad, which guests never take, and the keys the guests left.
+        var rightTaken = _guests.Any(g => g.Device == SeatDevice.KeyboardRight);
+        return new CompositeDevice(new KeyboardDevice(input, rightTaken ? KeyboardLayout.LeftHalf : KeyboardLayout.Full), new GamepadDevice(input, 0));
+    }
+
+    /// <summary>A new device for a guest's seat.</summary>
+    public static PlayerDevice DeviceOf(GuestSeat seat, InputState input) => seat.Device switch
+    {
+        SeatDevice.KeyboardRight => new KeyboardDevice(input, KeyboardLayout.RightHalf),
+        SeatDevice.Gamepad => new GamepadDevice(input, seat.GamepadIndex),
+        _ => new BotDevice("Bot"),
+    };
+}
