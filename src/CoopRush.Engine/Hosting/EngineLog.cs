@@ -63,6 +63,12 @@ public sealed class EngineLog : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+                // Opening a pipe to write waits for a reader: the game would never start.
+                if (Storage.StoredFile.Look(filePath) == Storage.StoredFile.Presence.NotRegular)
+                {
+                    throw new IOException("it is not a regular file");
+                }
+
                 if (File.Exists(filePath) && new FileInfo(filePath).Length > 0)
                 {
                     // The run before may have crashed: its log is what tells why.

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Storage;
 
 namespace CoopRush.Engine.Services;
 
@@ -77,6 +78,12 @@ public sealed class LocalAttribution(string? dataFolder, EngineLog log, Func<Dat
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            // Appending to a pipe waits for a reader, on the game thread.
+            if (StoredFile.Look(path) == StoredFile.Presence.NotRegular)
+            {
+                throw new IOException("it is not a regular file");
+            }
+
             File.AppendAllText(path, JsonSerializer.Serialize(record) + "\n", NoBom);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

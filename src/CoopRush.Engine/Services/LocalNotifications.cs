@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Storage;
 
 namespace CoopRush.Engine.Services;
 
@@ -140,7 +141,8 @@ public sealed class LocalNotifications(string? filePath, INotificationDisplay di
 
         try
         {
-            var stored = JsonSerializer.Deserialize<StoredSchedule>(File.ReadAllText(filePath));
+            // Read as any file of ours: a pipe or a huge file at this name is refused, never waited on.
+            var stored = JsonSerializer.Deserialize<StoredSchedule>(StoredFile.ReadAll(filePath));
             if (stored is null)
             {
                 return;
@@ -149,7 +151,7 @@ public sealed class LocalNotifications(string? filePath, INotificationDisplay di
             var now = utcNow();
             foreach (var s in stored.Pending ?? [])
             {
-                if (s.Next <= now && s.Repeat == RepeatInterval.None)
+                if (s is null || (s.Next <= now && s.Repeat == RepeatInterval.None))
                 {
                     continue;
                 }
@@ -160,7 +162,7 @@ public sealed class LocalNotifications(string? filePath, INotificationDisplay di
 
             _nextId = Math.Max(stored.NextId, _pending.Count == 0 ? 1 : _pending.Max(p => p.Id) + 1);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or InvalidDataException)
         {
             log.Warn($"The reminders in {filePath} could not be read ({e.Message}); starting with none");
         }
@@ -188,12 +190,9 @@ public sealed class LocalNotifications(string? filePath, INotificationDisplay di
                 Repeat = p.Repeat,
             })],
         };
-        var temp = filePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(stored, Json));
-            File.Move(temp, filePath, overwrite: true);
+            StoredFile.WriteAtomically(filePath, JsonSerializer.SerializeToUtf8Bytes(stored, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -205,7 +204,7 @@ public sealed class LocalNotifications(string? filePath, INotificationDisplay di
     {
         public int NextId { get; set; } = 1;
 
-        public List<StoredReminder>? Pending { get; set; }
+        public List<StoredReminder?>? Pending { get; set; }
     }
 
     private sealed class StoredReminder

@@ -22,6 +22,10 @@ public sealed class PlayersStep : Component
     /// <summary>One text per seat: player 1 and the three guest seats.</summary>
     public Text[] Rows = [];
 
+    // The lineup and its version the rows were last written for: an idle step rebuilds no text.
+    private MatchLineup? _shown;
+    private int _shownVersion;
+
     protected override void OnUpdate()
     {
         var lineup = MatchLineup.Of(Engine);
@@ -53,7 +57,10 @@ public sealed class PlayersStep : Component
             }
         }
 
-        Show(lineup);
+        if (!ReferenceEquals(lineup, _shown) || lineup.Version != _shownVersion)
+        {
+            Show(lineup);
+        }
     }
 
     protected override void OnEnable()
@@ -128,6 +135,8 @@ public sealed class PlayersStep : Component
 
     private void Show(MatchLineup lineup)
     {
+        _shown = lineup;
+        _shownVersion = lineup.Version;
         if (Rows.Length > 0 && Rows[0] is { } first)
         {
             first.Value = $"{YouMarker.Word}   Keyboard{(lineup.IndexOf(SeatDevice.KeyboardRight) >= 0 ? " left (WASD)" : "")} + Gamepad 1";

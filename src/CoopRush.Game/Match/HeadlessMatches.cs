@@ -68,6 +68,13 @@ public static class HeadlessMatches
 
             output.WriteLine(Report(engine, i));
             output.Flush();
+            if (engine.QuitRequested)
+            {
+                // A signal asked to stop: the matches not played yet are not reported as if they had been.
+                engine.Log.Info($"Quit asked for: stopping after match {i} of {matches}");
+                break;
+            }
+
             if (i < matches)
             {
                 var loads = engine.Scenes.LoadCount;

@@ -49,6 +49,9 @@ public sealed class MatchLineup
 
     public IReadOnlyList<GuestSeat> Guests => _guests;
 
+    /// <summary>Counts the changes to the guests, so a screen that shows them rewrites its text only on a change.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Player 1 is played by an input bot (the demo, and soak runs).</summary>
     public bool PlayerOneBot { get; set; }
 
@@ -64,6 +67,7 @@ public sealed class MatchLineup
         }
 
         _guests.Add(seat);
+        Version++;
         return true;
     }
 
@@ -73,6 +77,7 @@ public sealed class MatchLineup
         if (index >= 0 && index <= _guests.Count && _guests.Count < MaxGuests)
         {
             _guests.Insert(index, seat);
+            Version++;
         }
     }
 
@@ -81,10 +86,15 @@ public sealed class MatchLineup
         if (index >= 0 && index < _guests.Count)
         {
             _guests.RemoveAt(index);
+            Version++;
         }
     }
 
-    public void Clear() => _guests.Clear();
+    public void Clear()
+    {
+        _guests.Clear();
+        Version++;
+    }
 
     /// <summary>The guest playing <paramref name="colour"/>, with its index; none when a computer player has it.</summary>
     public GuestSeat? GuestOf(FaceColor.FaceColors colour, out int index)

@@ -14,16 +14,44 @@ public sealed class ResultsWinners : Component
 
     public SceneObject? Plate;
 
+    // The winners the label was last written for, one bit a colour (-1: not written), so the results
+    // screen builds its line once, not every frame.
+    private int _shownWinners = -1;
+
     protected override void OnUpdate()
     {
         var match = GameHandler.Instance;
         var board = ScoreHandler.Instance;
         var shown = match is { GameCompleted: true } && match.GuestNames.Count > 0 && board is not null;
         Plate?.SetActive(shown);
-        if (shown && Label is not null)
+        if (!shown || Label is null)
         {
+            _shownWinners = -1;
+            return;
+        }
+
+        var winners = Winners(board!);
+        if (winners != _shownWinners)
+        {
+            _shownWinners = winners;
             Label.Value = Line(match!, board!);
         }
+    }
+
+    private static int Winners(ScoreHandler board)
+    {
+        // By index: a foreach over the list's interface would allocate its enumerator every frame.
+        var bits = 0;
+        var order = MatchSummary.RowOrder;
+        for (var i = 0; i < order.Count; i++)
+        {
+            if (MatchSummary.ScoreOf(board, order[i]) == board.WinnerValues)
+            {
+                bits |= 1 << (int)order[i];
+            }
+        }
+
+        return bits;
     }
 
     /// <summary>The winners of the board, by label, in row order.</summary>

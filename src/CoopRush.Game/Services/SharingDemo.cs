@@ -1,6 +1,7 @@
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.Services;
+using CoopRush.Engine.Storage;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
@@ -146,10 +147,7 @@ public sealed partial class SharingDemo : Component
 
         try
         {
-            Directory.CreateDirectory(services.Device.DataFolder);
-            var temp = path + ".tmp";
-            File.WriteAllBytes(temp, png);
-            File.Move(temp, path, overwrite: true);
+            StoredFile.WriteAtomically(path, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

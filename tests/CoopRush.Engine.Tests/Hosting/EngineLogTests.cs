@@ -55,4 +55,20 @@ public sealed class EngineLogTests : IDisposable
 
         Assert.Equal("Random seed 5\nafter\n", File.ReadAllText(LogPath));
     }
+
+    [Fact]
+    public void A_pipe_where_the_log_goes_is_refused_and_the_log_stays_on_the_console()
+    {
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", LogPath))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        using var log = new EngineLog(toConsole: false, filePath: LogPath, keepLines: true);
+        log.Info("still running");
+
+        Assert.Null(log.FilePath);
+        Assert.True(log.Contains("Cannot write the log file"));
+    }
 }

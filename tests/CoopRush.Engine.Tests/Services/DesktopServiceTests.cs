@@ -81,13 +81,23 @@ public sealed class DesktopServiceTests : IDisposable
         Assert.Equal("production", sessions[0].JsonResponse!["environment"]);
     }
 
-    [Fact]
-    public void A_session_that_cannot_be_written_reaches_the_failure_callback_without_a_retry()
+    // The data folder is a file; or the sessions file is a pipe, which must not hold up the start.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_session_that_cannot_be_written_reaches_the_failure_callback_without_a_retry(bool pipe)
     {
         Directory.CreateDirectory(_folder);
         var blocked = Path.Combine(_folder, "a-file");
         File.WriteAllText(blocked, "");
-        var attribution = new LocalAttribution(blocked, _log, () => _now);
+        if (pipe)
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(_folder, LocalAttribution.FileName));
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        var attribution = new LocalAttribution(pipe ? _folder : blocked, _log, () => _now);
         var failures = new List<AttributionSessionFailure>();
         var config = new AttributionConfig("cooprushdesk", AttributionEnvironment.Production, true);
         config.SetSessionFailureDelegate(failures.Add, "Adjust");

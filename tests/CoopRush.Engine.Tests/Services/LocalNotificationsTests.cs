@@ -74,17 +74,49 @@ public sealed class LocalNotificationsTests : IDisposable
         Assert.NotEqual(again.Pending[0].Id, again.Schedule(Content("new"), TimeSpan.Zero, RepeatInterval.None));
     }
 
-    [Fact]
-    public void A_damaged_schedule_file_is_logged_and_the_game_starts_with_none()
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("fifo")]
+    public void A_damaged_schedule_file_is_logged_and_the_game_starts_with_none(string contents)
     {
-        Directory.CreateDirectory(_folder);
-        var path = Path.Combine(_folder, LocalNotifications.FileName);
-        File.WriteAllText(path, "{ not json");
+        var path = Reminders(contents);
 
         var kit = Kit(path);
 
         Assert.Empty(kit.Pending);
         Assert.Contains(_log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_empty_entry_in_the_schedule_is_skipped_and_the_rest_is_kept()
+    {
+        var next = Start.AddHours(1).ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Reminders("{\"NextId\": 3, \"Pending\": [null, {\"Id\": 2, \"Title\": \"daily\", \"Next\": \"" + next + "\", \"Repeat\": 3}]}");
+
+        var kit = Kit(path);
+
+        Assert.Equal(["daily"], kit.Pending.Select(p => p.Content.Title));
+        Assert.Equal(3, kit.Schedule(Content("new"), TimeSpan.Zero, RepeatInterval.None));
+    }
+
+    // "fifo" puts a named pipe at the path: a read must refuse it, not wait for a writer.
+    private string Reminders(string contents)
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, LocalNotifications.FileName);
+        if (contents == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        else
+        {
+            File.WriteAllText(path, contents);
+        }
+
+        return path;
     }
 
     private LocalNotifications Kit(string? path)

@@ -89,6 +89,20 @@ public sealed class PlayersStepTests : IDisposable
         Assert.Equal([FaceColor.FaceColors.Red], _engine.FindAll<AIController>().Select(a => a.FaceColors));
     }
 
+    [Fact]
+    public void The_rows_are_written_again_only_when_the_lineup_changes()
+    {
+        Tap(Key.RightControl);
+        var shown = _engine.FindFirst<PlayersStep>()!.Rows.Select(r => r.Value).ToArray();
+
+        _engine.Step(5, Frame);
+
+        Assert.Equal(shown, Rows());
+        Assert.All(_engine.FindFirst<PlayersStep>()!.Rows.Zip(shown), p => Assert.Same(p.Second, p.First.Value));
+        Tap(Key.RightControl);
+        Assert.Contains("P2   Computer player", Rows());
+    }
+
     private void Tap(Key key)
     {
         _engine.Input.TapKey(key);

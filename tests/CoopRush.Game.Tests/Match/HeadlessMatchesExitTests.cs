@@ -21,4 +21,19 @@ public sealed class HeadlessMatchesExitTests
         Assert.True(engine.Log.Contains("did not end"));
         Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [Fact]
+    public void A_quit_asked_for_mid_run_stops_after_the_match_under_way_instead_of_reporting_matches_never_played()
+    {
+        using var engine = new GameEngine(EngineOptions.ForTests());
+        GameBuild.Register(engine, LayoutBuilders.OpenFarm);
+        using var output = new StringWriter();
+        // A termination signal arrives before the first match has ended.
+        engine.Quit();
+
+        var code = HeadlessMatches.Run(engine, 3, output);
+
+        Assert.Equal(HeadlessMatches.UnfinishedExitCode, code);
+        Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
 }

@@ -154,6 +154,26 @@ public sealed class SharedScreenMatchTests
     }
 
     [Fact]
+    public void The_winners_line_is_written_once_while_the_results_stand()
+    {
+        var lineup = new MatchLineup();
+        lineup.Add(new GuestSeat(SeatDevice.Bot));
+        using var engine = Match(lineup);
+        for (var i = 0; i < 60 * 90 && ResultHandler.Instance is not { AddRewards: true }; i++)
+        {
+            engine.RunFrame(HeadlessMatches.FrameDelta);
+        }
+
+        var match = GameHandler.Instance!;
+        var label = engine.FindFirst<ResultsWinners>()!.Label!;
+        var first = label.Value;
+        engine.Step(3, MatchKit.Dt);
+
+        Assert.Equal(ResultsWinners.Line(match, ScoreHandler.Instance!), first);
+        Assert.Same(first, label.Value);
+    }
+
+    [Fact]
     public void The_shared_camera_keeps_every_human_in_view_through_a_whole_match()
     {
         var lineup = new MatchLineup { PlayerOneBot = true };

@@ -85,4 +85,17 @@ public sealed class ShareTests : IDisposable
         Assert.True(shop.ShareForImage);
         Assert.False(shop.ShareToUnlock);
     }
+
+    [Fact]
+    public void Something_left_where_the_last_save_kept_its_temporary_file_does_not_stop_a_share()
+    {
+        Directory.CreateDirectory(PicturePath + ".tmp");
+        _rig.Open(SceneNames.Menu);
+
+        _rig.Press(HomeServicesBuilder.ShareLabel);
+
+        Assert.Equal(PngSignature, File.ReadAllBytes(PicturePath)[..8]);
+        Assert.Equal([_rig.Folder], _rig.Links.Opened);
+        Assert.DoesNotContain(_rig.Engine.Toasts.Toasts, t => t.Text == SharingDemo.SaveFailedMessage);
+    }
 }
