@@ -55,7 +55,8 @@ internal sealed class MatchDriver : IDisposable
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = watch.Elapsed.TotalSeconds;
             Engine.RunFrame(FrameDelta);
-            if (playing)
+            // The whistle's frame (the results made, the match closed) is the match's end, not its steady play.
+            if (playing && GameHandler.Instance is not { GameCompleted: true })
             {
                 playSeconds += watch.Elapsed.TotalSeconds - t0;
                 playBytes += GC.GetAllocatedBytesForCurrentThread() - before;

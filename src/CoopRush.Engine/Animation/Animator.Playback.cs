@@ -161,6 +161,28 @@ public sealed partial class Animator
         _version++;
     }
 
+    // Room for the largest state up front, so that a state first played in the middle of a match grows no list.
+    private void ReserveFor(AnimatorController controller)
+    {
+        int tracks = 0, events = 0;
+        var states = controller.States;
+        for (var i = 0; i < states.Count; i++)
+        {
+            tracks += states[i].Tracks.Count;
+            events = Math.Max(events, states[i].Events.Count);
+        }
+
+        // A blend poses two states at once; events of two passes of a state may fire in one frame.
+        _targets.EnsureCapacity(tracks);
+        _pose.EnsureCapacity(tracks);
+        _order.EnsureCapacity(tracks);
+        _firing.EnsureCapacity(events * 2);
+        if (_fireBuffer.Length < events * 2)
+        {
+            _fireBuffer = new AnimationEvent[events * 2];
+        }
+    }
+
     private void AdvanceState(AnimatorState state, ref double time, ref bool fresh, float step, bool fire)
     {
         var from = time;

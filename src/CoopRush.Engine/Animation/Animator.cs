@@ -148,6 +148,7 @@ public sealed partial class Animator : Component
             _values[p.Name] = new ParameterSlot(p.Type) { Float = p.DefaultFloat, Bool = p.DefaultBool };
         }
 
+        ReserveFor(_controller);
         ResetPlayback(_controller.DefaultState);
     }
 

@@ -81,6 +81,12 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => Reaches(key) && _released[(int)key];
 
+    /// <summary>
+    /// A key as the move axes count it: held, or pressed and let go within this frame (a tap still moves for the
+    /// frame), but never while the UI has it. Every keyboard player's stick reads its keys through this.
+    /// </summary>
+    public bool GetMoveKey(Key key) => Reaches(key) && !_consumedKeys[(int)key] && (_held[(int)key] || _pressed[(int)key]);
+
     private bool Reaches(Key key) => (uint)key < KeyCount && (!KeyboardCapturedByUi || key is >= Key.F1 and <= Key.F12);
 
     public bool GetButton(GamepadButton button) => (uint)button < ButtonCount && _padHeld[(int)button] && !_consumedButtons[(int)button];
@@ -327,8 +333,8 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Joystick.Update(this);
-        var h = (Held(Key.D) || Held(Key.Right) ? 1f : 0f) - (Held(Key.A) || Held(Key.Left) ? 1f : 0f);
-        var v = (Held(Key.W) || Held(Key.Up) ? 1f : 0f) - (Held(Key.S) || Held(Key.Down) ? 1f : 0f);
+        var h = (GetMoveKey(Key.D) || GetMoveKey(Key.Right) ? 1f : 0f) - (GetMoveKey(Key.A) || GetMoveKey(Key.Left) ? 1f : 0f);
+        var v = (GetMoveKey(Key.W) || GetMoveKey(Key.Up) ? 1f : 0f) - (GetMoveKey(Key.S) || GetMoveKey(Key.Down) ? 1f : 0f);
         var stick = GamepadStick;
         if (stick.Length() < GamepadDeadZone)
         {
@@ -339,8 +345,6 @@ public sealed class InputState
         _horizontal = Math.Clamp(h + stick.X + joy.X, -1f, 1f);
         _vertical = Math.Clamp(v + stick.Y + joy.Y, -1f, 1f);
     }
-
-    private bool Held(Key key) => !KeyboardCapturedByUi && !_consumedKeys[(int)key] && (_held[(int)key] || _pressed[(int)key]);
 
     private sealed class ExtraGamepad
     {

@@ -53,5 +53,6 @@ public sealed class KeyboardDevice(InputState input, KeyboardLayout layout) : Pl
 
     public override bool ReadSlide() => Layout != KeyboardLayout.RightHalf && input.GetKeyDown(Key.LeftShift);
 
-    private float Held(bool first, Key a, bool second, Key b) => (first && input.GetKey(a)) || (second && input.GetKey(b)) ? 1f : 0f;
+    // The same reading of a key as player 1's axes, so a key moves a player alike on either half.
+    private float Held(bool first, Key a, bool second, Key b) => (first && input.GetMoveKey(a)) || (second && input.GetMoveKey(b)) ? 1f : 0f;
 }

@@ -12,6 +12,7 @@ namespace CoopRush.Engine.Rendering;
 public sealed class ParticleEffect : Component
 {
     private readonly List<ParticleEffect> _children = [];
+    private Predicate<ParticleEffect>? _notChild;
     private Particle[] _particles = [];
     private int _count;
     private float _emitAccumulator;
@@ -97,7 +98,11 @@ public sealed class ParticleEffect : Component
 
         if (withChildren)
         {
-            ForChildren(static c => c.Play(withChildren: false));
+            var children = Children();
+            for (var i = 0; i < children.Count; i++)
+            {
+                children[i].Play(withChildren: false);
+            }
         }
     }
 
@@ -114,7 +119,12 @@ public sealed class ParticleEffect : Component
 
         if (withChildren)
         {
-            ForChildren(c => c.Stop(withChildren: false, clear));
+            // A plain loop, not a delegate: the walk effects stop and start many times a match.
+            var children = Children();
+            for (var i = 0; i < children.Count; i++)
+            {
+                children[i].Stop(withChildren: false, clear);
+            }
         }
     }
 
@@ -202,18 +212,13 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnDisable() => Rendering.Remove(this);
 
-    private void ForChildren(Action<ParticleEffect> action)
+    // Looked up at each call, so children added after this effect still follow it.
+    private List<ParticleEffect> Children()
     {
-        // Looked up at each call, so children added after this effect still follow it.
         _children.Clear();
         Object.GetComponentsInChildren(_children, includeInactive: true);
-        foreach (var c in _children)
-        {
-            if (c != this && !c.IsDestroyed)
-            {
-                action(c);
-            }
-        }
+        _children.RemoveAll(_notChild ??= c => c == this || c.IsDestroyed);
+        return _children;
     }
 
     private void EmitBurst()

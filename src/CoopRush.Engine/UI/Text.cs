@@ -53,7 +53,10 @@ public sealed class Text : Graphic
         var l = _layout;
         if (l.Lines is null || !ReferenceEquals(l.Text, _text) || l.Px != px || l.Width != width || l.Wrap != Wrap || !ReferenceEquals(l.Painter, painter))
         {
-            _layout = (_text, px, width, Wrap, painter, TextLayout.Lines(painter, _text, px, width, Wrap));
+            // The same list is filled again: a read-out that changes every second makes no garbage.
+            var lines = l.Lines ?? [];
+            TextLayout.Fill(lines, painter, _text, px, width, Wrap);
+            _layout = (_text, px, width, Wrap, painter, lines);
         }
 
         return _layout.Lines!;

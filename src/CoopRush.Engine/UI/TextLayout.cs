@@ -8,6 +8,20 @@ internal static class TextLayout
     public static List<string> Lines(IUiPainter painter, string text, float fontSize, float maxWidth, bool wrap)
     {
         var lines = new List<string>();
+        Fill(lines, painter, text, fontSize, maxWidth, wrap);
+        return lines;
+    }
+
+    /// <summary>As <see cref="Lines"/>, into <paramref name="lines"/> (cleared first): a one-line text that fits takes no new memory.</summary>
+    public static void Fill(List<string> lines, IUiPainter painter, string text, float fontSize, float maxWidth, bool wrap)
+    {
+        lines.Clear();
+        if (text.AsSpan().IndexOfAny('\r', '\n') < 0 && (!wrap || maxWidth <= 0f || painter.MeasureText(text, fontSize).X <= maxWidth))
+        {
+            lines.Add(text);
+            return;
+        }
+
         foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (!wrap || maxWidth <= 0f || painter.MeasureText(paragraph, fontSize).X <= maxWidth)
@@ -44,8 +58,6 @@ internal static class TextLayout
 
             lines.Add(line);
         }
-
-        return lines;
     }
 
     /// <summary>The top-left corner of line <paramref name="index"/> of <paramref name="count"/> in <paramref name="rect"/>.</summary>

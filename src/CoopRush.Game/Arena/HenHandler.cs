@@ -113,6 +113,12 @@ public sealed class HenHandler : Component
     protected override void OnStart()
     {
         TargetPoints = Engine.CreateObject(Name);
+        // The pen marker is made now, not on the hen's first walk into a pen in the middle of the match.
+        if (!Alive.Is(CatchPoints))
+        {
+            CatchPoints = Engine.CreateObject(Name + "CatchTarget");
+        }
+
         SetRandomTarget();
         _MeshEffects = GetComponentInChildren<ParticleEffect>();
         _cluck = GetComponent<AudioSource>();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
@@ -69,7 +68,7 @@ public sealed class CatchBox : Component
         {
             // Only a changed score makes a new string.
             _shownScore = Score;
-            ScoreText.Value = Score.ToString(CultureInfo.InvariantCulture);
+            ScoreText.Value = ScoreTexts.Of(Score);
         }
 
         WriteScore();

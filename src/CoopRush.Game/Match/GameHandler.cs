@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using CoopRush.Engine.Animation;
 using CoopRush.Engine.Rendering;
@@ -22,6 +23,8 @@ public sealed partial class GameHandler : Component
     public const string CountingParameter = ClockAnimation.CountingParameter;
     public const float MatchSeconds = 60f;
 
+    // The clock's texts by read-out, made once each: a match shows the same sixty-odd texts every time.
+    private static readonly ConcurrentDictionary<long, string> ClockTexts = new();
     private static GameHandler? s_instance;
     private readonly List<CatchBox> _boxes = [];
     private long _shownClock = long.MinValue;
@@ -217,6 +220,7 @@ public sealed partial class GameHandler : Component
     {
         CountMatchForRating();
         DrawColours();
+        KeepClockTexts();
     }
 
     protected override void OnUpdate()
@@ -350,6 +354,23 @@ public sealed partial class GameHandler : Component
         }
     }
 
+    // Every read-out the clock can show on its way down, made before play: half seconds reach each rounding.
+    private void KeepClockTexts()
+    {
+        var start = float.IsFinite(TimerLeft) ? Math.Clamp(TimerLeft, 0f, 3600f) : 0f;
+        for (var t = 0f; t <= start; t += 0.5f)
+        {
+            ClockText(t);
+        }
+    }
+
+    private static string ClockText(float time)
+    {
+        var (minutes, seconds) = ClockParts(time);
+        var key = (minutes * 1000) + seconds;
+        return ClockTexts.TryGetValue(key, out var text) ? text : ClockTexts.GetOrAdd(key, FormatTime(time));
+    }
+
     private void ShowClock(float time)
     {
         if (TimerText is null)
@@ -363,7 +384,7 @@ public sealed partial class GameHandler : Component
         if (key != _shownClock)
         {
             _shownClock = key;
-            TimerText.Value = FormatTime(time);
+            TimerText.Value = ClockText(time);
         }
     }
 }

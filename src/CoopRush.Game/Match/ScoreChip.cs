@@ -1,4 +1,3 @@
-using System.Globalization;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
@@ -27,7 +26,7 @@ public sealed class ScoreChip : Component
         if (score != _shown)
         {
             _shown = score;
-            ScoreText.Value = score.ToString(CultureInfo.InvariantCulture);
+            ScoreText.Value = ScoreTexts.Of(score);
         }
     }
 }

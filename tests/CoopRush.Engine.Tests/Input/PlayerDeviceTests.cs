@@ -46,6 +46,50 @@ public class PlayerDeviceTests
         Assert.Equal([full, left, right], seen);
     }
 
+    public enum KeyUse
+    {
+        Held,
+        Tapped,
+        TakenByMenu,
+    }
+
+    // A keyboard player's stick reads a key just as player 1's axes do: held, tapped within one frame, taken by the menu.
+    [Theory]
+    [InlineData(Key.D, KeyUse.Held)]
+    [InlineData(Key.Right, KeyUse.Held)]
+    [InlineData(Key.D, KeyUse.Tapped)]
+    [InlineData(Key.Left, KeyUse.Tapped)]
+    [InlineData(Key.Right, KeyUse.TakenByMenu)]
+    public void A_keyboard_device_moves_with_a_key_exactly_as_the_axes_do(Key key, KeyUse use)
+    {
+        var devices = Keyboards();
+        if (use == KeyUse.Tapped)
+        {
+            Input.TapKey(key);
+        }
+        else
+        {
+            Input.SetKey(key, true);
+        }
+
+        (float Axis, float Device)[] seen = [];
+        _engine.CreateObject("Probe").AddComponent<FrameProbe>(p => p.Frame = () =>
+        {
+            seen = [(Input.GetAxis("Horizontal"), devices[0].Move.X), (Input.GetAxis("Vertical"), devices[0].Move.Y)];
+            if (use == KeyUse.TakenByMenu)
+            {
+                Input.Consume(key);
+            }
+        });
+        _engine.Step();
+        var first = seen;
+        _engine.Step();
+
+        Assert.All(first.Concat(seen), s => Assert.Equal(s.Axis, s.Device));
+        Assert.Equal(use is KeyUse.Held or KeyUse.Tapped or KeyUse.TakenByMenu, first.Any(s => s.Device != 0f));
+        Assert.Equal(use == KeyUse.Held, seen.Any(s => s.Device != 0f));
+    }
+
     [Fact]
     public void Each_gamepad_device_reads_its_own_pad_only()
     {
