@@ -35,7 +35,8 @@ public sealed class XdgLinkOpener(EngineLog log, ToastBoard toasts, string progr
             return true;
         }
 
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true };
+        // Both streams taken: the opener and the browser it starts would otherwise write into the game's own output.
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(link);
         try
         {
@@ -103,7 +104,9 @@ public sealed class XdgLinkOpener(EngineLog log, ToastBoard toasts, string progr
 
     private async Task Wait(Process process, string link)
     {
+        var chatter = process.StandardOutput.ReadToEndAsync();
         var errors = await process.StandardError.ReadToEndAsync().ConfigureAwait(false);
+        _ = await chatter.ConfigureAwait(false);
         await process.WaitForExitAsync().ConfigureAwait(false);
         if (process.ExitCode != 0)
         {

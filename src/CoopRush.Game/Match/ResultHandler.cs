@@ -202,7 +202,8 @@ public sealed class ResultHandler : Component
     private void Pay()
     {
         var reward = float.IsFinite(PurpleScore) ? PurpleScore : 0f;
-        Settings.SetFloat(SettingsKeys.TotalCoins, Settings.GetFloat(SettingsKeys.TotalCoins) + reward);
+        // Past the cap a float no longer counts single coins, so the balance stops there.
+        Settings.SetFloat(SettingsKeys.TotalCoins, MathF.Min(Settings.GetFloat(SettingsKeys.TotalCoins) + reward, SettingsLimits.MaxCoins));
         Settings.Flush();
         AddRewards = true;
         PaidCoins = reward;

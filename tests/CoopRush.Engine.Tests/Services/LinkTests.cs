@@ -62,8 +62,9 @@ public sealed class LinkTests
         var script = Path.Combine(folder, "opener");
         var gate = Path.Combine(folder, "gate");
         var seen = Path.Combine(folder, "seen");
-        // Writes its arguments, one a line, then stays running until the test lets it end.
-        File.WriteAllText(script, $"#!/bin/sh\nfor a in \"$@\"; do echo \"$a\" >> '{seen}'; done\nwhile [ ! -e '{gate}' ]; do sleep 0.02; done\n");
+        // Writes its arguments, one a line, chatters on its standard output as browsers do (more than a pipe holds),
+        // then stays running until the test lets it end.
+        File.WriteAllText(script, $"#!/bin/sh\nfor a in \"$@\"; do echo \"$a\" >> '{seen}'; done\nyes chatter | head -c 200000\nwhile [ ! -e '{gate}' ]; do sleep 0.02; done\n");
         File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var opener = new XdgLinkOpener(log, new ToastBoard(), script);
         const string link = "https://cooprush.example/a b&c=d;$(id)";

@@ -73,6 +73,7 @@ public sealed class ResultHandlerTests
     [InlineData(0f, 500f, 500f)]
     [InlineData(250f, 300f, 550f)]
     [InlineData(40.5f, 25f, 65.5f)]
+    [InlineData(16_777_000f, 500f, 16_777_216f)] // the balance stops at the largest count a float keeps exact
     public void The_purple_score_is_added_to_the_coins_once_when_the_results_come_up(float before, float purple, float after)
     {
         using var rig = Start(yellow: 900f, purple: purple, coins: before);
