@@ -10,7 +10,8 @@ namespace CoopRush.Game.Actors;
 /// <summary>
 /// A computer-player brain that plays a human seat through its device, as a person with a gamepad would: it pushes
 /// the stick toward a free hen, presses the action button when the hen is in front, carries it to its own pen and
-/// presses again there. The player it drives is an ordinary <see cref="Controller"/>, so the whole human path runs.
+/// presses again there. On a face layout, with no hens, it walks the conveyor lanes so that the faces of its colour
+/// ride into its catcher. The player it drives is an ordinary <see cref="Controller"/>, so the whole human path runs.
 /// </summary>
 public sealed class InputBot : Component
 {
@@ -26,14 +27,25 @@ public sealed class InputBot : Component
     // Pushing and getting nowhere for this long means a hurdle: jump.
     private const float StuckTime = 0.6f;
 
+    // Close enough to a lane patrol point to pick the next.
+    private const float PatrolReach = 0.25f;
+
+    // A patrol point not reached by then (a rival in the way) is given up for another.
+    private const float PatrolTimeout = 4f;
+
     private HenHandler? _goal;
     private float _reaching;
     private float _stuck;
     private Vector3 _lastPosition;
+    private Vector3? _patrol;
+    private float _patrolTime;
 
     public Controller? Player;
 
     public BotDevice? Device;
+
+    /// <summary>The conveyor of a face layout, when one is played: the bot then patrols its lanes.</summary>
+    public ConveyorLayout? PatrolLanes;
 
     protected override void OnStart()
     {
@@ -108,6 +120,10 @@ public sealed class InputBot : Component
                     goal = henAt;
                 }
             }
+            else if (Alive.Or(PatrolLanes) is { } lanes)
+            {
+                goal = Patrol(lanes, at, dt);
+            }
         }
 
         Steer(device, at, goal, dt);
@@ -134,6 +150,20 @@ public sealed class InputBot : Component
             device.PressJump();
             _stuck = 0f;
         }
+    }
+
+    // The current point along the belts, a new one drawn once it is reached (or could not be).
+    private Vector3 Patrol(ConveyorLayout lanes, Vector3 at, float dt)
+    {
+        _patrolTime += dt;
+        if (_patrol is not { } point || Flat(point - at).Length() < PatrolReach || _patrolTime > PatrolTimeout)
+        {
+            point = lanes.PatrolPoint(Random.Range(-1f, 1f), Random.Range(-1f, 1f));
+            _patrol = point;
+            _patrolTime = 0f;
+        }
+
+        return point;
     }
 
     // A hen worth going for: live, free, and not already in this player's own pen.

@@ -9,7 +9,8 @@ namespace CoopRush.Game.Arena;
 /// <summary>
 /// The conveyor game of a face layout, switched on when its layout is the live one: the catch boxes go off
 /// (they would overwrite the catchers' totals every frame) and their pens stay as scenery in the drawn
-/// colours, every player's catcher comes out in its drawn colour, and the computer players patrol the lanes.
+/// colours, every player's catcher comes out in its drawn colour, and the computer players (and the input bots of
+/// human seats) patrol the lanes.
 /// Runs after the match controller has drawn the colours and before the boxes' first frame.
 /// </summary>
 [ExecutionOrder(-50)]
@@ -32,6 +33,7 @@ public sealed class ConveyorLayout : Component
 
     private readonly List<CatchBox> _boxes = [];
     private readonly List<AIController> _computers = [];
+    private readonly List<InputBot> _bots = [];
 
     /// <summary>
     /// A patrol point along the lanes for two draws from −1 to 1: the first picks the lane by its sign and the side
@@ -67,6 +69,14 @@ public sealed class ConveyorLayout : Component
         }
 
         _computers.Clear();
+        // The input bots that play human seats walk the same lanes.
+        Engine.FindAll(_bots);
+        foreach (var bot in _bots)
+        {
+            bot.PatrolLanes = this;
+        }
+
+        _bots.Clear();
     }
 
     private void SwitchOffCatchBoxes()

@@ -33,6 +33,23 @@ public sealed class SharedScreenMatchTests
         Assert.Equal(2, engine.FindAll<AIController>(includeInactive: true).Count);
     }
 
+    [Fact]
+    public void On_the_face_layout_the_input_bots_walk_the_lanes_and_every_human_seat_catches_faces_of_its_colour()
+    {
+        var lineup = new MatchLineup { PlayerOneBot = true };
+        lineup.Add(new GuestSeat(SeatDevice.Bot));
+        lineup.Add(new GuestSeat(SeatDevice.Bot));
+        using var engine = Match(lineup, 1, FactoryLayout.PaintFactory);
+        var output = new StringWriter();
+
+        Assert.Equal(0, HeadlessMatches.Run(engine, 1, output));
+
+        var line = JsonDocument.Parse(output.ToString()).RootElement;
+        Assert.True(line.GetProperty("conveyor").GetBoolean());
+        var scores = line.GetProperty("scores");
+        Assert.All(["Yellow", "Purple", "Blue"], c => Assert.True(scores.GetProperty(c).GetSingle() > 0f, output.ToString()));
+    }
+
     // Each key belongs to one half of the keyboard: player 1 keeps WASD, the guest has the arrows.
     [Theory]
     [InlineData(Key.D, true, false)]
@@ -288,10 +305,10 @@ public sealed class SharedScreenMatchTests
         });
     }
 
-    private static GameEngine Match(MatchLineup lineup, int seed = 1)
+    private static GameEngine Match(MatchLineup lineup, int seed = 1, string layout = LayoutBuilders.OpenFarm)
     {
         var engine = new GameEngine(EngineOptions.ForTests(seed));
-        GameBuild.Register(engine, LayoutBuilders.OpenFarm, lineup);
+        GameBuild.Register(engine, layout, lineup);
         Assert.True(engine.Start(SceneNames.Match));
         return engine;
     }
