@@ -75,6 +75,8 @@ internal static class FontLoader
 
     internal static string? Match(string pattern, string format) => Run("fc-match", ["-f", format, pattern]);
 
+    private const int LookupTimeoutMs = 3000;
+
     internal static string? Run(string program, string[] arguments)
     {
         try
@@ -91,8 +93,18 @@ internal static class FontLoader
                 return null;
             }
 
-            var text = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(3000);
+            // Read both streams as they come and give up after a few seconds: this runs on the game thread
+            // when a name first shows a character, and a stuck font look-up must not freeze the game.
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(LookupTimeoutMs) || !output.Wait(LookupTimeoutMs))
+            {
+                p.Kill(entireProcessTree: true);
+                return null;
+            }
+
+            _ = errors;
+            var text = output.Result.Trim();
             return p.ExitCode == 0 && text.Length > 0 ? text : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)

@@ -14,4 +14,17 @@ public sealed class FontCharsetTests
     [InlineData("", 0x41, false)]
     public void Fontconfig_charsets_read_as_ranges(string charset, int codepoint, bool covered) =>
         Assert.Equal(covered, FontCharset.Parse(charset).Contains(codepoint));
+
+    // The look-up runs on the game thread when a name first shows a character: one that hangs is given up on.
+    [Fact]
+    public void A_font_look_up_that_does_not_answer_is_given_up_on()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Assert.Null(FontLoader.Run("/bin/sh", ["-c", "sleep 30; echo late"]));
+        Assert.Equal("quick", FontLoader.Run("/bin/sh", ["-c", "echo quick"]));
+    }
 }
