@@ -26,7 +26,8 @@ public static unsafe class MatchFrameBench
     // To "GO !" and a few seconds of play: the hens are spread and the players on the move.
     private const int HeadlessLeadIn = 60 * 7;
 
-    public static int Run()
+    /// <param name="screenshot">Where to save our last frame as a PNG, to compare the look before and after a change.</param>
+    public static int Run(string? screenshot = null)
     {
         if (!RaylibHost.HasDisplay())
         {
@@ -54,6 +55,7 @@ public static unsafe class MatchFrameBench
             TargetFps = 0,
             Audio = false,
             FixedFrameDelta = MatchDriver.FrameDelta,
+            ScreenshotPath = screenshot,
             BeforeFrame = (e, frame) =>
             {
                 var measuredFrame = frame - Warmup;

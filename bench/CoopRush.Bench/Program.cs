@@ -14,7 +14,7 @@ switch (command)
     case "scaling":
         return ScalingBench.Run();
     case "match-frame":
-        return MatchFrameBench.Run();
+        return MatchFrameBench.Run(args.Length > 2 && args[1] == "--screenshot" ? args[2] : null);
     default:
         Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless|physics|frames|match-headless|scaling|match-frame>");
         return 2;

@@ -11,7 +11,8 @@ namespace CoopRush.Engine.Raylib;
 /// Draws many small plain-coloured meshes in a few calls: each renderer whose materials are opaque, untextured and
 /// lit is baked into world space with its colours as vertex colours. What has stood still for a while goes into one
 /// static mesh, uploaded again only when its members change; what moves is gathered into one dynamic mesh every
-/// frame. On a software renderer each call costs far more than the vertices it saves, so this wins.
+/// frame. On a software renderer each call costs far more than the vertices it saves, so this wins. The batches are
+/// indexed: a corner shared by several triangles of a part is baked, uploaded and shaded once.
 /// </summary>
 internal sealed unsafe class MeshBatcher : IDisposable
 {
@@ -21,16 +22,16 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private const int RebuildGap = 30;
     private const int SweepEveryFrames = 60;
 
-    private readonly ConditionalWeakTable<EngineMesh, Local> _locals = [];
-    private readonly Dictionary<MeshRenderer, Entry> _entries = [];
-    private readonly List<Entry> _dynamic = [];
-    private readonly List<Entry> _static = [];
+    private readonly ConditionalWeakTable<EngineMesh, BatchShape> _shapes = [];
+    private readonly Dictionary<MeshRenderer, BatchEntry> _entries = [];
+    private readonly List<BatchEntry> _dynamic = [];
+    private readonly List<BatchEntry> _static = [];
     private readonly List<MeshRenderer> _gone = [];
     // The moving part goes round three meshes, so a frame never writes into one the renderer may still be reading.
     private const int DynamicRing = 3;
 
-    private readonly Batch[] _dynamicBatches = new Batch[DynamicRing];
-    private Batch _staticBatch;
+    private readonly BatchBuffer[] _dynamicBatches = [new(), new(), new()];
+    private readonly BatchBuffer _staticBatch = new();
     private long _frame;
     private long _lastRebuild = long.MinValue / 2;
     private bool _staticDirty;
@@ -85,15 +86,20 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
 
         var mesh = r.Mesh!;
-        var local = LocalOf(mesh);
+        var shape = ShapeOf(mesh);
+        if (shape.Positions.Length > BatchBuffer.MaxVertices)
+        {
+            return false;
+        }
+
         if (!_entries.TryGetValue(r, out var e))
         {
-            e = new Entry(r);
+            e = new BatchEntry(r);
             _entries.Add(r, e);
         }
 
         var slots = r.Slots;
-        var colours = e.Colours.Length == local.SubMeshes ? e.Colours : e.Colours = new uint[local.SubMeshes];
+        var colours = e.Colours.Length == shape.SubMeshes ? e.Colours : e.Colours = new uint[shape.SubMeshes];
         var coloursChanged = false;
         for (var s = 0; s < colours.Length; s++)
         {
@@ -102,10 +108,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
             colours[s] = c;
         }
 
-        var moved = e.Local != local || e.LocalVersion != local.Version || !e.World.Equals(world);
+        var moved = e.Shape != shape || e.ShapeVersion != shape.Version || !e.World.Equals(world);
         if (moved || coloursChanged || e.Count == 0)
         {
-            Bake(e, local, world);
+            Bake(e, shape, world);
             e.StillFrames = 0;
             if (e.InStatic)
             {
@@ -155,17 +161,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         var identity = Matrix4x4.Identity;
         // The movers first and the big ground last: what is drawn first hides the pixels behind it from the
         // lighting, and nearly everything stands in front of the ground.
-        foreach (var batch in (ReadOnlySpan<Batch>)[_dynamicBatches[_frame % DynamicRing], _staticBatch])
+        foreach (var batch in (ReadOnlySpan<BatchBuffer>)[_dynamicBatches[_frame % DynamicRing], _staticBatch])
         {
-            if (batch.Used > 0)
-            {
-                var m = batch.Mesh;
-                m.VertexCount = batch.Used;
-                m.TriangleCount = batch.Used / 3;
-                RL.DrawMesh(m, material, identity);
-                calls++;
-                triangles += batch.Used / 3;
-            }
+            var (c, t) = batch.Draw(material, identity);
+            calls += c;
+            triangles += t;
         }
 
         if (_frame % SweepEveryFrames == 0)
@@ -191,21 +191,21 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private static uint PackColour(Rendering.Color c) => c.R8 | ((uint)c.G8 << 8) | ((uint)c.B8 << 16) | ((uint)c.A8 << 24);
 
     // The mesh as plain triangles, three vertices each, with the sub-mesh of every vertex; made once per version.
-    private Local LocalOf(EngineMesh mesh)
+    private BatchShape ShapeOf(EngineMesh mesh)
     {
-        if (_locals.TryGetValue(mesh, out var local) && local.Version == mesh.Version)
+        if (_shapes.TryGetValue(mesh, out var shape) && shape.Version == mesh.Version)
         {
-            return local;
+            return shape;
         }
 
-        local = Local.From(mesh);
-        _locals.AddOrUpdate(mesh, local);
-        return local;
+        shape = BatchShape.From(mesh);
+        _shapes.AddOrUpdate(mesh, shape);
+        return shape;
     }
 
-    private static void Bake(Entry e, Local local, in Matrix4x4 world)
+    private static void Bake(BatchEntry e, BatchShape shape, in Matrix4x4 world)
     {
-        var n = local.Positions.Length;
+        var n = shape.Positions.Length;
         if (e.Positions.Length != n)
         {
             e.Positions = new Vector3[n];
@@ -214,28 +214,24 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
 
         var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
-        // A mirroring matrix turns the triangles inside out: swap two corners so they face the camera again.
-        var mirrored = world.GetDeterminant() < 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var k = mirrored ? (i % 3 == 1 ? i + 1 : i % 3 == 2 ? i - 1 : i) : i;
-            e.Positions[i] = Vector3.Transform(local.Positions[k], world);
-            e.Normals[i] = Vector3.TransformNormal(local.Normals[k], normalMatrix);
-            e.VertexColours[i] = e.Colours[local.SubMeshOf[k]];
-        }
-
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < n; i++)
         {
-            min = Vector3.Min(min, e.Positions[i]);
-            max = Vector3.Max(max, e.Positions[i]);
+            var p = Vector3.Transform(shape.Positions[i], world);
+            e.Positions[i] = p;
+            e.Normals[i] = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
+            e.VertexColours[i] = e.Colours[shape.SubMeshOf[i]];
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
         }
 
+        // A mirroring matrix turns the triangles inside out: their corners are taken in the other order (see Fill).
+        e.Mirrored = world.GetDeterminant() < 0f;
         e.Extent = n == 0 ? 0f : Vector3.DistanceSquared(min, max);
         e.Count = n;
-        e.Local = local;
-        e.LocalVersion = local.Version;
+        e.Shape = shape;
+        e.ShapeVersion = shape.Version;
         e.World = world;
     }
 
@@ -271,41 +267,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
         // Small things first, the ground last (see Draw); creation order among equals, so a rebuild draws the same way.
         _static.Sort(static (a, b) => a.Extent != b.Extent ? a.Extent.CompareTo(b.Extent) : a.Renderer.Object.Sequence.CompareTo(b.Renderer.Object.Sequence));
-        Fill(ref _staticBatch, _static);
+        _staticBatch.Fill(_static);
     }
 
-    private void FillDynamic() => Fill(ref _dynamicBatches[_frame % DynamicRing], _dynamic);
-
-    private static void Fill(ref Batch batch, List<Entry> entries)
-    {
-        var total = 0;
-        foreach (var e in entries)
-        {
-            total += e.Count;
-        }
-
-        batch.Reserve(total);
-        var at = 0;
-        var pos = batch.Mesh.Vertices;
-        var nor = batch.Mesh.Normals;
-        var col = (uint*)batch.Mesh.Colors;
-        foreach (var e in entries)
-        {
-            fixed (Vector3* p = e.Positions)
-            fixed (Vector3* q = e.Normals)
-            fixed (uint* c = e.VertexColours)
-            {
-                var bytes = e.Count * sizeof(Vector3);
-                Buffer.MemoryCopy(p, pos + (at * 3), bytes, bytes);
-                Buffer.MemoryCopy(q, nor + (at * 3), bytes, bytes);
-                Buffer.MemoryCopy(c, col + at, e.Count * 4, e.Count * 4);
-            }
-
-            at += e.Count;
-        }
-
-        batch.Upload(total);
-    }
+    private void FillDynamic() => _dynamicBatches[_frame % DynamicRing].Fill(_dynamic);
 
     // Entries of renderers not drawn for a second (destroyed, switched off) are dropped, so they do not keep their meshes alive.
     private void Sweep()
@@ -325,128 +290,5 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
 
         _gone.Clear();
-    }
-
-    /// <summary>An engine mesh as plain triangles in its own space.</summary>
-    private sealed class Local
-    {
-        public int Version { get; private init; }
-
-        public int SubMeshes { get; private init; }
-
-        public Vector3[] Positions { get; private init; } = [];
-
-        public Vector3[] Normals { get; private init; } = [];
-
-        public int[] SubMeshOf { get; private init; } = [];
-
-        public static Local From(EngineMesh mesh)
-        {
-            var positions = new List<Vector3>();
-            var normals = new List<Vector3>();
-            var subs = new List<int>();
-            var vertices = mesh.Vertices;
-            var indices = mesh.Indices;
-            for (var s = 0; s < mesh.SubMeshCount; s++)
-            {
-                var (start, count) = mesh.GetSubMesh(s);
-                for (var i = start; i + 2 < start + count; i += 3)
-                {
-                    if ((uint)indices[i] >= (uint)vertices.Length || (uint)indices[i + 1] >= (uint)vertices.Length || (uint)indices[i + 2] >= (uint)vertices.Length)
-                    {
-                        continue;
-                    }
-
-                    for (var k = 0; k < 3; k++)
-                    {
-                        var v = indices[i + k];
-                        positions.Add(vertices[v]);
-                        normals.Add(v < mesh.Normals.Length ? mesh.Normals[v] : Vector3.UnitY);
-                        subs.Add(s);
-                    }
-                }
-            }
-
-            return new Local
-            {
-                Version = mesh.Version,
-                SubMeshes = mesh.SubMeshCount,
-                Positions = [.. positions],
-                Normals = [.. normals],
-                SubMeshOf = [.. subs],
-            };
-        }
-    }
-
-    /// <summary>A renderer's baked vertices and what they were baked from.</summary>
-    private sealed class Entry(MeshRenderer renderer)
-    {
-        public MeshRenderer Renderer { get; } = renderer;
-
-        public Local? Local;
-        public int LocalVersion;
-        public Matrix4x4 World;
-        public uint[] Colours = [];
-        public Vector3[] Positions = [];
-        public Vector3[] Normals = [];
-        public uint[] VertexColours = [];
-        public int Count;
-        public float Extent;
-        public int StillFrames;
-        public bool InStatic;
-        public long Seen;
-    }
-
-    /// <summary>A GPU mesh with room for more vertices than it draws.</summary>
-    private struct Batch
-    {
-        public Raylib_cs.Mesh Mesh;
-        public int Capacity;
-        public int Used;
-
-        public void Reserve(int vertices)
-        {
-            if (vertices <= Capacity)
-            {
-                return;
-            }
-
-            Unload();
-            Capacity = Math.Max(vertices, Math.Max(1024, Capacity * 2));
-            Capacity += (3 - (Capacity % 3)) % 3;
-            Mesh = new Raylib_cs.Mesh(Capacity, Capacity / 3);
-            Mesh.AllocVertices();
-            Mesh.AllocNormals();
-            Mesh.AllocColors();
-            fixed (Raylib_cs.Mesh* m = &Mesh)
-            {
-                RL.UploadMesh(m, true);
-            }
-        }
-
-        public void Upload(int vertices)
-        {
-            Used = vertices;
-            if (vertices == 0)
-            {
-                return;
-            }
-
-            RL.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices, vertices * 12, 0);
-            RL.UpdateMeshBuffer(Mesh, 2, Mesh.Normals, vertices * 12, 0);
-            RL.UpdateMeshBuffer(Mesh, 3, Mesh.Colors, vertices * 4, 0);
-        }
-
-        public void Unload()
-        {
-            if (Capacity > 0)
-            {
-                RL.UnloadMesh(Mesh);
-            }
-
-            Mesh = default;
-            Capacity = 0;
-            Used = 0;
-        }
     }
 }

@@ -1,0 +1,24 @@
+using System.Numerics;
+using CoopRush.Engine.Rendering;
+
+namespace CoopRush.Engine.Raylib;
+
+/// <summary>A renderer's vertices baked into world space for the batches, and what they were baked from.</summary>
+internal sealed class BatchEntry(MeshRenderer renderer)
+{
+    public MeshRenderer Renderer { get; } = renderer;
+
+    public BatchShape? Shape;
+    public int ShapeVersion;
+    public Matrix4x4 World;
+    public uint[] Colours = [];
+    public Vector3[] Positions = [];
+    public Vector3[] Normals = [];
+    public uint[] VertexColours = [];
+    public int Count;
+    public bool Mirrored;
+    public float Extent;
+    public int StillFrames;
+    public bool InStatic;
+    public long Seen;
+}
