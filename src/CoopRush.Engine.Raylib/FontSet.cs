@@ -21,6 +21,7 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly Dictionary<int, int> _glyphs = [];
     private readonly HashSet<string> _triedFiles = new(StringComparer.Ordinal);
     private readonly HashSet<int> _pending = [];
+    private readonly HashSet<Face> _grown = [];
 
     /// <param name="lookUp">Finds a font file that has a character, with that file's charset (fontconfig by default).</param>
     public FontSet(EngineLog log, string? path = null, Func<int, (string? File, string? Charset)>? lookUp = null)
@@ -36,6 +37,16 @@ internal sealed unsafe class FontSet : IDisposable
         if (file is not null)
         {
             _triedFiles.Add(file);
+        }
+
+        // What the UI font drew from the start is known at once, so a text that shows a new digit later (the clock) finds
+        // nothing to prepare and allocates nothing; a character it cannot draw waits for its first use and the fallbacks.
+        foreach (var cp in face.Loaded)
+        {
+            if (Find(cp) is >= 0 and var index)
+            {
+                _glyphs[cp] = index;
+            }
         }
     }
 
@@ -161,20 +172,21 @@ internal sealed unsafe class FontSet : IDisposable
             return;
         }
 
-        var grown = new HashSet<Face>();
         foreach (var cp in _pending)
         {
             var face = _faces.Find(f => f.Covers(cp)) ?? Discover(cp);
             if (face is not null && face.Loaded.Add(cp))
             {
-                grown.Add(face);
+                _grown.Add(face);
             }
         }
 
-        foreach (var face in grown)
+        foreach (var face in _grown)
         {
             Reload(face);
         }
+
+        _grown.Clear();
 
         foreach (var cp in _pending)
         {

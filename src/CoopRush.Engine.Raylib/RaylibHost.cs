@@ -36,6 +36,8 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 
     internal GpuCache? Cache => _cache;
 
+    internal RaylibUiPainter? Painter => _painter;
+
     /// <summary>Draw calls of the last frame's 3D pass (a run of quads on one texture is one call).</summary>
     public int LastDrawCalls => _renderer?.LastDrawCalls ?? 0;
 

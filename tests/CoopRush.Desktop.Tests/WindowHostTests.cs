@@ -79,6 +79,10 @@ public class WindowHostTests
     }
 
     [DisplayFact]
+    public void A_text_that_first_shows_characters_the_font_was_loaded_with_allocates_nothing() =>
+        Assert.Equal(0, Run.FirstDigitsAllocated);
+
+    [DisplayFact]
     public void A_mesh_gets_its_gpu_copy_when_first_drawn_and_loses_it_once_collected()
     {
         Assert.Equal(Run.MeshesBefore + 1, Run.MeshesWhileDrawn);

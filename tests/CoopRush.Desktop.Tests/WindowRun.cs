@@ -85,6 +85,15 @@ internal sealed class WindowRun
                     dragFrom = input.Joystick.Centre;
                 }
 
+                // No text has shown a digit yet: the clock's first change of a digit must cost nothing.
+                if (frame == 3)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    self!.Painter!.MeasureText("00 : 59", 30f);
+                    self.Painter.MeasureText("1234567890", 30f);
+                    FirstDigitsAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+
                 if (frame is >= 30 and <= 40)
                 {
                     var r = input.Joystick.Radius;
@@ -113,6 +122,8 @@ internal sealed class WindowRun
     public static WindowRun Result => Once.Value;
 
     public int MeshesBefore { get; private set; }
+
+    public long FirstDigitsAllocated { get; private set; } = -1;
 
     public int MeshesWhileDrawn { get; private set; }
 
