@@ -192,6 +192,9 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         var h = Math.Max(1, RL.GetScreenHeight());
         RL.BeginDrawing();
         _renderer!.Draw(Engine.Rendering, w, h);
+        // The 3D pass goes to the rasteriser now, so it draws while the HUD is painted.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Submit();
         var painter = _painter!;
         painter.ScreenSize = new Vector2(w, h);
         JoystickPainter.Paint(Engine.Input.Joystick, painter);
