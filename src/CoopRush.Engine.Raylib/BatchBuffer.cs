@@ -13,7 +13,8 @@ internal sealed class BatchBuffer
     private readonly List<BatchChunk> _chunks = [];
     private int _used;
 
-    public void Fill(List<BatchEntry> entries)
+    /// <param name="eye">Where the camera is, for a batch filled every frame: the triangles turned away from it are left out.</param>
+    public void Fill(List<BatchEntry> entries, Vector3? eye = null)
     {
         _used = 0;
         var first = 0;
@@ -44,7 +45,7 @@ internal sealed class BatchBuffer
 
             var chunk = _chunks[_used];
             chunk.Reserve(vertices, indices);
-            chunk.Write(entries, first, last);
+            chunk.Write(entries, first, last, eye);
             _chunks[_used++] = chunk;
             first = last;
         }

@@ -34,7 +34,8 @@ internal unsafe struct BatchChunk
         }
     }
 
-    public void Write(List<BatchEntry> entries, int first, int last)
+    /// <param name="eye">Where the camera is, to leave out the triangles turned away from it; null keeps them all.</param>
+    public void Write(List<BatchEntry> entries, int first, int last, Vector3? eye)
     {
         var at = 0;
         var written = 0;
@@ -55,7 +56,8 @@ internal unsafe struct BatchChunk
                 Buffer.MemoryCopy(c, col + at, e.Count * 4, e.Count * 4);
             }
 
-            written += e.Shape!.WriteTriangles(at, e.Mirrored, new Span<ushort>(idx + written, _indexCapacity - written));
+            var into = new Span<ushort>(idx + written, _indexCapacity - written);
+            written += eye is { } from ? e.Shape!.WriteFacing(at, e.Mirrored, e.Positions.AsSpan(0, e.Count), from, into) : e.Shape!.WriteTriangles(at, e.Mirrored, into);
             at += e.Count;
         }
 

@@ -85,4 +85,36 @@ internal sealed class BatchShape
 
         return written;
     }
+
+    /// <summary>
+    /// As <see cref="WriteTriangles"/>, leaving out the triangles that plainly turn their back to <paramref name="eye"/> (the
+    /// corners baked into world space in <paramref name="world"/>): the GPU would cull them after shading their corners. One
+    /// seen within a hair of edge-on is kept, so the cull never takes a sliver the GPU would have drawn.
+    /// </summary>
+    public int WriteFacing(int first, bool mirrored, ReadOnlySpan<Vector3> world, Vector3 eye, Span<ushort> into)
+    {
+        const float EdgeOn = 1e-3f;
+        var second = mirrored ? 2 : 1;
+        var third = mirrored ? 1 : 2;
+        var written = 0;
+        for (var k = 0; k + 2 < Indices.Length; k += 3)
+        {
+            int i0 = Indices[k], i1 = Indices[k + second], i2 = Indices[k + third];
+            var a = world[i0];
+            var toEye = eye - a;
+            // Front faces wind so that the right-handed cross product of their edges points to their back (see Mesh).
+            var back = Vector3.Cross(world[i1] - a, world[i2] - a);
+            var d = Vector3.Dot(back, toEye);
+            if (d > 0f && d * d > EdgeOn * EdgeOn * back.LengthSquared() * toEye.LengthSquared())
+            {
+                continue;
+            }
+
+            into[written++] = (ushort)(first + i0);
+            into[written++] = (ushort)(first + i1);
+            into[written++] = (ushort)(first + i2);
+        }
+
+        return written;
+    }
 }

@@ -142,7 +142,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
     }
 
     /// <summary>Uploads what changed and draws the batches; returns the calls and triangles it drew.</summary>
-    public (int Calls, int Triangles) Draw(Raylib_cs.Material material)
+    /// <param name="eye">The camera's position: the moving batch, filled every frame, leaves out what is turned away from it.</param>
+    public (int Calls, int Triangles) Draw(Raylib_cs.Material material, Vector3 eye)
     {
         // A member that is gone, hidden or no longer batchable was not seen this frame.
         if (_staticSeen != _static.Count)
@@ -155,7 +156,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             RebuildStatic();
         }
 
-        FillDynamic();
+        _dynamicBatches[_frame % DynamicRing].Fill(_dynamic, eye);
         var calls = 0;
         var triangles = 0;
         var identity = Matrix4x4.Identity;
@@ -270,7 +271,6 @@ internal sealed unsafe class MeshBatcher : IDisposable
         _staticBatch.Fill(_static);
     }
 
-    private void FillDynamic() => _dynamicBatches[_frame % DynamicRing].Fill(_dynamic);
 
     // Entries of renderers not drawn for a second (destroyed, switched off) are dropped, so they do not keep their meshes alive.
     private void Sweep()

@@ -213,7 +213,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _batchMaterial.Maps[0].Texture = _white;
         _batchMaterial.Maps[0].Color = Raylib_cs.Color.White;
-        var (calls, triangles) = _batcher.Draw(_batchMaterial);
+        var (calls, triangles) = _batcher.Draw(_batchMaterial, _camPos);
         LastDrawCalls += calls;
         LastTriangles += triangles;
     }

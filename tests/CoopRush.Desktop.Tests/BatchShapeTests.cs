@@ -61,4 +61,38 @@ public sealed class BatchShapeTests
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0f, $"triangle {t / 3} is inside out");
         }
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 1f, 2)]
+    [InlineData(0f, 0f, 10f, -1f, 2)]
+    [InlineData(10f, 10f, 10f, 1f, 6)]
+    [InlineData(10f, 10f, 10f, -1f, 6)]
+    [InlineData(-10f, 0f, 0f, -1f, 2)]
+    public void Only_the_triangles_facing_the_eye_are_written(float x, float y, float z, float mirror, int expected)
+    {
+        var box = BatchShape.From(Meshes.Box(1f));
+        var world = Matrix4x4.CreateScale(mirror, 1f, 1f);
+        var baked = box.Positions.Select(p => Vector3.Transform(p, world)).ToArray();
+        var eye = new Vector3(x, y, z);
+        var written = new ushort[box.Indices.Length];
+        var count = box.WriteFacing(0, mirror < 0f, baked, eye, written);
+        Assert.Equal(expected * 3, count);
+
+        // Every one kept faces the eye: its baked normal points towards it.
+        Matrix4x4.Invert(world, out var inverse);
+        for (var t = 0; t < count; t += 3)
+        {
+            var n = Vector3.TransformNormal(box.Normals[written[t]], Matrix4x4.Transpose(inverse));
+            Assert.True(Vector3.Dot(n, eye - baked[written[t]]) > 0f, $"triangle {t / 3} is turned away");
+        }
+    }
+
+    [Fact]
+    public void A_triangle_seen_edge_on_is_kept()
+    {
+        // The eye in the plane of the square.
+        var shape = BatchShape.From(Meshes.FromVertices("square", Square, TwoTriangles));
+        var written = new ushort[6];
+        Assert.Equal(6, shape.WriteFacing(0, false, shape.Positions, new Vector3(5f, 0.5f, 0f), written));
+    }
 }
