@@ -6,7 +6,9 @@ namespace CoopRush.Engine.Raylib;
 /// Baked entries on the GPU, in as few indexed meshes as 16-bit indices allow; each mesh has room for more than it
 /// draws, so a batch that shrinks or grows a little uploads into the buffers it has.
 /// </summary>
-internal sealed class BatchBuffer
+/// <param name="submit">Hands each drawn mesh to the GL driver at once, so a software renderer's threads start on it
+/// while this thread goes on with the rest of the frame.</param>
+internal sealed class BatchBuffer(bool submit = false)
 {
     public const int MaxVertices = ushort.MaxValue;
 
@@ -57,6 +59,10 @@ internal sealed class BatchBuffer
         for (var i = 0; i < _used; i++)
         {
             triangles += _chunks[i].Draw(material, identity);
+            if (submit)
+            {
+                GlFlush.Submit();
+            }
         }
 
         return (_used, triangles);

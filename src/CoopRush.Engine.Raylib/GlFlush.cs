@@ -4,8 +4,8 @@ namespace CoopRush.Engine.Raylib;
 
 /// <summary>
 /// Hands the GL commands given so far to the driver without waiting for them. On a software renderer (Mesa's llvmpipe)
-/// its rasteriser threads then draw the 3D pass while this thread paints the HUD, instead of all of it waiting for the
-/// swap. Where no GL library answers, it does nothing: the swap still draws everything.
+/// its rasteriser threads then draw what was given (the movers, then the rest of the 3D pass) while this thread goes on
+/// with the frame (the arena, the HUD), instead of all of it waiting for the swap. Where no GL library answers, it does nothing: the swap still draws everything.
 /// </summary>
 internal static unsafe class GlFlush
 {

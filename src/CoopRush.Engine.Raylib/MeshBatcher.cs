@@ -30,7 +30,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
     // The moving part goes round three meshes, so a frame never writes into one the renderer may still be reading.
     private const int DynamicRing = 3;
 
-    private readonly BatchBuffer[] _dynamicBatches = [new(), new(), new()];
+    // The movers, most of the frame's triangles, go to the rasteriser as soon as they are drawn (see GlFlush).
+    private readonly BatchBuffer[] _dynamicBatches = [new(submit: true), new(submit: true), new(submit: true)];
     private readonly BatchBuffer _staticBatch = new();
     private long _frame;
     private long _lastRebuild = long.MinValue / 2;
