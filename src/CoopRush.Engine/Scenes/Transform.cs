@@ -187,6 +187,9 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Makes room for this many children, so that taking them on later (a carried hen) grows nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     public void SetAsFirstSibling() => SiblingIndex = 0;
