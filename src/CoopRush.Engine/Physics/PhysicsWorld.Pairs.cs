@@ -23,6 +23,12 @@ public sealed partial class PhysicsWorld
 
     private object? _pairSet;
 
+    /// <summary>Off keeps Jitter's full-size table (tests compare the two).</summary>
+    internal bool CompactsPairTable { get; set; } = true;
+
+    /// <summary>Slots in the broad phase's pair table now.</summary>
+    internal int PairTableSize => _world?.DynamicTree.HashSetInfo.TotalSize ?? 0;
+
     private void FindPairTable(World world, EngineLog log)
     {
         _pairSet = PairTable?.SetOf(world.DynamicTree);
@@ -35,7 +41,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Rehashes the pair table into the smallest power of two (of at least 256) that leaves it an eighth full or less.</summary>
     private void CompactPairTable()
     {
-        if (_pairSet is null || PairTable is not { } access)
+        if (!CompactsPairTable || _pairSet is null || PairTable is not { } access)
         {
             return;
         }
