@@ -159,6 +159,7 @@ public sealed partial class PhysicsWorld
             BroadPhaseFilter = new LayerFilter(this),
         };
         FindPairTable(_world, Engine.Log);
+        ReadyPools(_world, Engine.Log);
         return _world;
     }
 
