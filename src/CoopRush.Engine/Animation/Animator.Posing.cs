@@ -175,10 +175,18 @@ public sealed partial class Animator
             return cached;
         }
 
+        // Segment by segment without splitting the path: a state first played mid-match looks its parts up allocating nothing.
         SceneObject? found = Object;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (found is not null && rest.Length > 0)
         {
-            found = found?.FindChild(part);
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? [] : rest[(slash + 1)..];
+            if (part.Length > 0)
+            {
+                found = FindPart(found, part);
+            }
         }
 
         if (found is null)
@@ -188,5 +196,32 @@ public sealed partial class Animator
 
         _targets[path] = found;
         return found;
+    }
+
+    // The first descendant, depth-first, inactive ones included, with this name: what FindChild finds.
+    private static SceneObject? FindPart(SceneObject from, ReadOnlySpan<char> name)
+    {
+        var t = from.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).Object;
+            if (child.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (name.SequenceEqual(child.Name))
+            {
+                return child;
+            }
+
+            var deeper = FindPart(child, name);
+            if (deeper is not null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
     }
 }

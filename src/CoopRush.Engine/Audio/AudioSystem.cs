@@ -11,7 +11,8 @@ public sealed class AudioSystem
     private const int MaxFreeVoices = 64;
 
     private readonly List<AudioVoice> _voices = [];
-    private readonly Stack<AudioVoice> _free = new();
+    // Sized for the most it keeps, so a voice let go in play grows nothing.
+    private readonly Stack<AudioVoice> _free = new(MaxFreeVoices);
     private IAudioDevice _device;
     private float _masterVolume = 1f;
     private float _outputVolume = 1f;

@@ -13,7 +13,8 @@ public sealed class EngineLog : IDisposable
     private const int MaxEarlyLines = 1000;
 
     private readonly List<string>? _kept;
-    private readonly List<string>? _early = [];
+    // Sized once for all of them, so a line logged in play never grows the list.
+    private readonly List<string>? _early = new(MaxEarlyLines);
     private readonly object _gate = new();
     private readonly long _maxFileBytes;
     private StreamWriter? _file;

@@ -13,6 +13,11 @@ public sealed partial class GameEngine
         var (mask, order) = HookInfo.Of(c.GetType());
         c.Hooks = mask;
         c.Order = order;
+        if (c is UI.Selectable control)
+        {
+            Ui.Track(control);
+        }
+
         if (_constructionDepth > 0)
         {
             _pendingCreate.Add(c);

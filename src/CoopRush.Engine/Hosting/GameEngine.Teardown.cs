@@ -154,6 +154,9 @@ public sealed partial class GameEngine
             EndConstruction();
         }
 
+        // Room for the objects the scene makes as it plays (markers, effects, faces, hens put down), so that the
+        // first one past the count it loaded with grows nothing mid-match.
+        _roots.EnsureCapacity(_roots.Count * 2);
         Scenes.LoadCount++;
         Log.Info($"Loaded scene '{scene.Name}' ({scene.BuildIndex})");
         Settings.SaveIfChanged();

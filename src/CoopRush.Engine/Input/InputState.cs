@@ -37,6 +37,9 @@ public sealed class InputState
     /// <summary>Pointer (mouse or touch) position in window pixels, top-left origin.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>A pointer has reported where it is: the window's mouse always, a headless run only when a test moves one.</summary>
+    public bool HasPointer { get; private set; }
+
     public bool PointerHeld { get; private set; }
 
     public bool PointerPressed { get; private set; }
@@ -216,6 +219,7 @@ public sealed class InputState
 
     public void SetPointer(Vector2 position, bool down)
     {
+        HasPointer = true;
         if (float.IsFinite(position.X) && float.IsFinite(position.Y))
         {
             PointerPosition = position;

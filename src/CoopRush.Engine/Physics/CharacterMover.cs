@@ -64,7 +64,8 @@ public sealed class CharacterMover : Collider
     /// <summary>Half of the straight part between the two caps.</summary>
     internal float HalfLength => MathF.Max(0f, _height * 0.5f - _radius);
 
-    internal List<MoverHit> Hits { get; } = [];
+    // Room for every hit one move can make (four slides, a step and the ground), so moving never grows it.
+    internal List<MoverHit> Hits { get; } = new(8);
 
     internal bool Reporting { get; set; }
 

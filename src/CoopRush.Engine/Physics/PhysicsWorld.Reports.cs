@@ -14,10 +14,11 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
     private readonly Predicate<ContactKey> _involvesRemovedShape;
-    private readonly HashSet<ContactKey> _live = [];
-    private readonly HashSet<ContactKey> _previous = [];
-    private readonly List<Report> _reports = [];
-    private readonly List<Report> _contactReports = [];
+    // Room for a crowded arena from the start, so a new most-crowded moment in play grows nothing.
+    private readonly HashSet<ContactKey> _live = new(256);
+    private readonly HashSet<ContactKey> _previous = new(256);
+    private readonly List<Report> _reports = new(64);
+    private readonly List<Report> _contactReports = new(64);
     private readonly List<Collider> _nowInside = [];
     private readonly Collision _collision = new(null!);
     private ulong _removedShapeId;

@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
         {
             // A static collider or a mover gets a body of its own, placed on the shape itself.
             var native = NativeWorld().CreateRigidBody();
+            ReadyBody(native);
             var kind = isMover ? LinkKind.Mover : LinkKind.Static;
             native.MotionType = isMover ? MotionType.Kinematic : MotionType.Static;
             if (isMover)

@@ -87,10 +87,19 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                native.Position = target;
-                if (!(link.Body?.FreezeRotation ?? false) || kinematic || link.Fresh || !NearRotation(native.Orientation, rotation))
+                var turn = !(link.Body?.FreezeRotation ?? false) || kinematic || link.Fresh || !NearRotation(native.Orientation, rotation);
+                if (turn && native.Position == (JVector)target)
                 {
+                    // Only turned (a walking hen faces its goal): one placement does what two did.
                     native.Orientation = rotation;
+                }
+                else
+                {
+                    native.Position = target;
+                    if (turn)
+                    {
+                        native.Orientation = rotation;
+                    }
                 }
 
                 if (kinematic)

@@ -183,6 +183,7 @@ public sealed partial class PhysicsWorld
         if (want && rb.Link is null)
         {
             var native = NativeWorld().CreateRigidBody();
+            ReadyBody(native);
             rb.ApplySettingsTo(native);
             var t = rb.Transform;
             native.Position = t.Position;

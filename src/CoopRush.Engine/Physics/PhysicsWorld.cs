@@ -124,6 +124,7 @@ public sealed partial class PhysicsWorld
         SyncToBodies(dt, drive: true);
         Flush();
         _world.Step(dt, false);
+        CompactPairTable();
         WriteBack();
         FindTriggerChanges();
         FindNewContacts();
@@ -157,6 +158,8 @@ public sealed partial class PhysicsWorld
             Gravity = _gravity,
             BroadPhaseFilter = new LayerFilter(this),
         };
+        FindPairTable(_world, Engine.Log);
+        ReadyPools(_world, Engine.Log);
         return _world;
     }
 

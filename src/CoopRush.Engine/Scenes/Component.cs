@@ -113,6 +113,16 @@ public abstract class Component
     /// <summary>Starts a routine; it runs at once up to its first wait and ends with this component or its deactivation.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Scheduler.Start(this, routine);
 
+    /// <summary>
+    /// The same, reusing <paramref name="finished"/>, a handle of this component's own whose routine is over, instead of
+    /// making a new one (one that still runs, or that the scheduler still lists, is left alone). For routines started
+    /// again and again in play; nobody else may hold the old handle.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? finished) => Engine.Scheduler.Start(this, routine, finished);
+
+    /// <summary>A handle that has run to its end, for <see cref="StartRoutine(IEnumerator, Routine?)"/> to take: made at start, so the first run in play makes nothing.</summary>
+    public Routine ReserveRoutine() => Routine.Finished(this);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Engine.Scheduler.StopAll(this);

@@ -15,6 +15,8 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private bool _versionRead;
+    private int _version;
     private long _drawFrame = -1;
     private Vector3 _drawShift;
     private Quaternion _drawTurn = Quaternion.Identity;
@@ -27,8 +29,23 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    /// <summary>Counts every change of this transform's world pose, own or inherited; physics uses it to see game-code moves.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform's world pose changes, own or inherited, after it was last read; physics
+    /// compares it with the value it saw to spot game-code moves. Moves that nobody read in between may share one step.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            // The mark goes up to the root, so a move of any ancestor knows this subtree's version was seen.
+            for (var t = this; t is not null && !t._versionRead; t = t.Parent)
+            {
+                t._versionRead = true;
+            }
+
+            return _version;
+        }
+    }
 
     public Transform GetChild(int index) => _children[index];
 
@@ -170,6 +187,9 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Makes room for this many children, so that taking them on later (a carried hen) grows nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
     public void SetAsFirstSibling() => SiblingIndex = 0;
@@ -266,12 +286,20 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        // A change here moves every descendant in the world too.
-        Version++;
-        _dirty = true;
-        foreach (var child in _children)
+        // A change here moves every descendant in the world too. A subtree that is dirty already (so are all below
+        // it) and whose versions nobody read since they last changed needs nothing more: a hen's or a figure's
+        // many parts are walked once per read, not once per write.
+        if (_dirty && !_versionRead)
         {
-            child.MarkDirty();
+            return;
+        }
+
+        _version++;
+        _dirty = true;
+        _versionRead = false;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkDirty();
         }
     }
 

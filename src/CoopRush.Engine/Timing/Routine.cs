@@ -16,7 +16,10 @@ public sealed class Routine
 
     public bool IsDone { get; private set; }
 
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
+
+    /// <summary>In the scheduler's list: a finished routine stays there until the list is compacted.</summary>
+    internal bool Listed { get; set; }
 
     internal WaitKind Kind { get; set; }
 
@@ -27,6 +30,18 @@ public sealed class Routine
     internal Routine? WaitingFor { get; set; }
 
     public void Stop() => IsDone = true;
+
+    internal static Routine Finished(Component owner) => new(owner, Enumerable.Empty<object>().GetEnumerator()) { IsDone = true };
+
+    internal void Restart(IEnumerator body)
+    {
+        Body = body;
+        IsDone = false;
+        Kind = WaitKind.NextFrame;
+        WakeAt = 0;
+        WakeFrame = 0;
+        WaitingFor = null;
+    }
 }
 
 internal enum WaitKind

@@ -17,9 +17,19 @@ internal sealed class Scheduler(Clock clock, Action<Component, Exception> onErro
 
     public int TimerCount => _timers.Count;
 
-    public Routine Start(Component owner, IEnumerator body)
+    public Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (reuse is { IsDone: true, Listed: false } && reuse.Owner == owner)
+        {
+            reuse.Restart(body);
+            routine = reuse;
+        }
+        else
+        {
+            routine = new Routine(owner, body);
+        }
+
         if (!owner.IsActiveAndEnabled && owner.IsCreated)
         {
             // Like a routine started on a switched-off object: it never runs.
@@ -28,6 +38,7 @@ internal sealed class Scheduler(Clock clock, Action<Component, Exception> onErro
         }
 
         _routines.Add(routine);
+        routine.Listed = true;
         Advance(routine);
         return routine;
     }
@@ -201,7 +212,16 @@ internal sealed class Scheduler(Clock clock, Action<Component, Exception> onErro
 
     private void Compact()
     {
-        _routines.RemoveAll(static r => r.IsDone);
+        _routines.RemoveAll(static r =>
+        {
+            if (!r.IsDone)
+            {
+                return false;
+            }
+
+            r.Listed = false;
+            return true;
+        });
         _timers.RemoveAll(static t => t.IsCancelled);
     }
 }

@@ -18,6 +18,7 @@ public sealed partial class UiSystem
     private readonly List<(Selectable Control, UiRect Rect)> _row = [];
     private readonly List<Selectable> _order = [];
     private readonly List<Selectable> _history = [];
+    private readonly List<Selectable> _selectables = [];
     private Selectable? _current;
     private UiRect? _currentRect;
     private bool _stickPushed;

@@ -13,6 +13,12 @@ public sealed partial class UiSystem
     {
         _candidates.Clear();
         _order.Clear();
+        if (!AnyNavigable())
+        {
+            // Nothing the walk could take (a match in play shows no control the keys reach): no walk.
+            return;
+        }
+
         var ordered = Ordered();
         for (var i = 0; i < ordered.Count; i++)
         {
@@ -34,6 +40,30 @@ public sealed partial class UiSystem
         }
 
         ScreenOrder();
+    }
+
+    /// <summary>Every control made in this engine; the destroyed ones leave at the next scan.</summary>
+    internal void Track(Selectable control) => _selectables.Add(control);
+
+    // Whether some live control passes the walk's own test on the control itself; drops the destroyed ones on the way.
+    private bool AnyNavigable()
+    {
+        var found = false;
+        var kept = 0;
+        for (var i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            if (s.IsDestroyed)
+            {
+                continue;
+            }
+
+            _selectables[kept++] = s;
+            found |= s is { Navigable: true, Interactable: true, IsActiveAndEnabled: true };
+        }
+
+        _selectables.RemoveRange(kept, _selectables.Count - kept);
+        return found;
     }
 
     private void CollectWalk(SceneObject obj, UiRect parentRect, Vector2 parentUnit, bool isRoot)

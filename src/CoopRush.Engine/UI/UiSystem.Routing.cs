@@ -75,7 +75,8 @@ public sealed partial class UiSystem
     {
         SyncCanvasSizes();
         var position = input.PointerPosition;
-        var (hit, control) = HitTest(position);
+        // With no pointer at all (a headless run) nothing is under it: the walk would only find what sits at the corner.
+        var (hit, control) = input.HasPointer ? HitTest(position) : (null, null);
         PointerOverUi = hit is not null;
         var usable = control is not null && control.IsInteractable ? control : null;
         _hovered = usable;

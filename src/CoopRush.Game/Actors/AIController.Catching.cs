@@ -14,6 +14,8 @@ public sealed partial class AIController
     public const float RestSeconds = 0.5f;
 
     private readonly WaitSeconds _rest = new(RestSeconds);
+    private RestAfterThrow? _restBody;
+    private Routine? _restRoutine;
 
     // The grab moment found hens in view but no target hen yet: grab again each frame while the catch lasts.
     private bool _grabPending;
@@ -87,20 +89,15 @@ public sealed partial class AIController
 
         Target = null;
         TargetPointSet = false;
-        StartRoutine(WaitForReroutine());
+        // A throw in play makes nothing new: the rest's body and handle, made at start, go again once the last rest
+        // is over (a throw during a rest, which should not happen, gets a rest of its own).
+        _restRoutine = _restRoutine is { IsDone: true } && _restBody is not null
+            ? StartRoutine(_restBody.Begin(), _restRoutine)
+            : StartRoutine(WaitForReroutine());
     }
 
     /// <summary>The rest after a throw: stand still for half a second, then choose the next goal.</summary>
-    public IEnumerator WaitForReroutine()
-    {
-        TargetBall = null;
-        StableAI = true;
-        HenCollection.Clear();
-        BallInHand = false;
-        yield return _rest;
-        SetTarget();
-        StableAI = false;
-    }
+    public IEnumerator WaitForReroutine() => new RestAfterThrow(this).Begin();
 
     private void RetryGrab()
     {
@@ -117,5 +114,43 @@ public sealed partial class AIController
         {
             _grabPending = false;
         }
+    }
+
+    // The rest as a body that can run again: first step up to the wait, second step after it.
+    private sealed class RestAfterThrow(AIController ai) : IEnumerator
+    {
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public RestAfterThrow Begin()
+        {
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    ai.TargetBall = null;
+                    ai.StableAI = true;
+                    ai.HenCollection.Clear();
+                    ai.BallInHand = false;
+                    Current = ai._rest;
+                    return true;
+                case 1:
+                    Current = null;
+                    ai.SetTarget();
+                    ai.StableAI = false;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin();
     }
 }

@@ -115,6 +115,10 @@ public sealed partial class AIController : CharacterMotor
     protected override void OnStart()
     {
         FindMotorParts();
+        _restBody = new RestAfterThrow(this);
+        _restRoutine = ReserveRoutine();
+        // The hen it will carry finds its place ready.
+        Alive.Or(TargetBallPosition)?.Transform.ReserveChildren(1);
         _FieldOfView = GetComponent<FieldOfView>() ?? _FieldOfView;
         SelectedPropIndex = Random.Range(0, Props.Length);
         for (var i = 0; i < Props.Length; i++)

@@ -179,6 +179,8 @@ public sealed class Controller : CharacterMotor
     protected override void OnStart()
     {
         FindMotorParts();
+        // The hen it will carry finds its place ready.
+        Alive.Or(TargetBallPosition)?.Transform.ReserveChildren(1);
         _AudioSource = GetComponent<AudioSource>() ?? _AudioSource;
         _sensor = GetComponentInChildren<FieldOfView>();
         // A guest wears the prop it chose on the join step; only player 1 reads the stored one.

@@ -123,7 +123,14 @@ public abstract class VisionSensor : Component
     /// <summary>The hen of the first entry, or none: what the hen sensors publish as their target each frame.</summary>
     protected HenHandler? FirstHen() => visibleTargets.Count < 1 ? null : HenOf(visibleTargets[0]);
 
-    protected override void OnStart() => StartRoutine(FindTargetsWithDelay(ScanDelay));
+    protected override void OnStart()
+    {
+        // Room for every hen the match holds and more, so that a scan that sees more than any before grows nothing.
+        var room = 2 * (HenRegistry.Of(Engine).Count + 4);
+        _candidates.EnsureCapacity(room);
+        visibleTargets.EnsureCapacity(room);
+        StartRoutine(FindTargetsWithDelay(ScanDelay));
+    }
 
     protected override void OnEnable()
     {

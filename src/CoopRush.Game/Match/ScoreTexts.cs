@@ -12,7 +12,11 @@ public static class ScoreTexts
     // Only whole scores in this range are kept, so stray values cannot fill the cache.
     private const int MaxKept = 100_000;
 
-    private static readonly ConcurrentDictionary<float, string> Kept = new();
+    // Scores a match reaches are there from the start: a first 700 late in a match adds nothing to a growing table.
+    private const int Prefilled = 5000;
+    private const int Step = 25;
+
+    private static readonly ConcurrentDictionary<float, string> Kept = Prefill();
 
     public static string Of(float score)
     {
@@ -23,5 +27,16 @@ public static class ScoreTexts
 
         text = score.ToString(CultureInfo.InvariantCulture);
         return score is >= -MaxKept and <= MaxKept && score == MathF.Round(score) ? Kept.GetOrAdd(score, text) : text;
+    }
+
+    private static ConcurrentDictionary<float, string> Prefill()
+    {
+        var kept = new ConcurrentDictionary<float, string>(concurrencyLevel: 1, capacity: (Prefilled / Step) + 1);
+        for (var score = 0; score <= Prefilled; score += Step)
+        {
+            kept[score] = score.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return kept;
     }
 }

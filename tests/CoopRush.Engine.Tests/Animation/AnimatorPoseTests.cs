@@ -27,6 +27,28 @@ public sealed class AnimatorPoseTests
         Assert.Equal(expectedY, arm.Transform.LocalPosition.Y, 4);
     }
 
+    // A path names parts segment by segment, each found among all the descendants of the one before; empty segments are skipped.
+    [Theory]
+    [InlineData("Body/Arm", true)]
+    [InlineData("/Body//Arm/", true)]
+    [InlineData("Arm", true)]
+    [InlineData("Body/Hand", false)]
+    [InlineData("Arm/Body", false)]
+    public void A_track_path_finds_its_part_or_warns_once(string path, bool found)
+    {
+        using var engine = new GameEngine(EngineOptions.ForTests());
+        var figure = engine.CreateObject("Figure");
+        var arm = engine.CreateObject("Arm", engine.CreateObject("Body", figure.Transform).Transform);
+        var c = new AnimatorController();
+        c.AddState("Lift", 1f, loop: true).Track(path, TrackProperty.LocalPosition, Keyframe.At(0f, Vector3.UnitY), Keyframe.At(1f, Vector3.UnitY));
+        figure.AddComponent<Animator>(a => a.Controller = c);
+
+        engine.Step(3, 0.05f);
+
+        Assert.Equal(found ? 1f : 0f, arm.Transform.LocalPosition.Y, 4);
+        Assert.Equal(found ? 0 : 1, engine.Log.Lines.Count(l => l.Contains($"no part '{path}'", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_transition_blends_the_two_poses()
     {

@@ -97,6 +97,47 @@ public class RoutineTests
         }
     }
 
+    // A handle goes again only when its routine is over and the scheduler has let go of it, and only for its own component.
+    [Theory]
+    [InlineData("reserved at start", "reserved", true)]
+    [InlineData("over and let go", "over", true)]
+    [InlineData("still running", "running", false)]
+    [InlineData("over this very frame", "just over", false)]
+    [InlineData("another component's", "other", false)]
+    public void A_finished_handle_is_reused_and_anything_else_gets_a_new_one(string name, string state, bool reused)
+    {
+        _ = name;
+        var (engine, host) = Host();
+        using (engine)
+        {
+            var other = host.Object.AddComponent<Counter>();
+            Routine old = state switch
+            {
+                "reserved" => host.ReserveRoutine(),
+                "other" => other.ReserveRoutine(),
+                _ => host.StartRoutine(host.Ticks(Wait.Seconds(0.5f))),
+            };
+            if (state == "over")
+            {
+                old.Stop();
+                engine.Step();
+            }
+            else if (state == "just over")
+            {
+                old.Stop();
+            }
+
+            var before = host.Count;
+            var started = host.StartRoutine(host.Ticks(Wait.Seconds(0.25f)), old);
+
+            Assert.Equal(reused, ReferenceEquals(started, old));
+            Assert.False(started.IsDone);
+            Assert.Equal(before + 1, host.Count);
+            engine.Step(16, 1f / 60f);
+            Assert.Equal(before + 2, host.Count);
+        }
+    }
+
     // Frame count when each step ran.
     private static IEnumerator Sequence(List<string> log, CoopRush.Engine.Hosting.GameEngine engine)
     {

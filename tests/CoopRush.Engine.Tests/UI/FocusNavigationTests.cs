@@ -37,6 +37,50 @@ public sealed class FocusNavigationTests
         Assert.Equal(focused, ui.Engine.Ui.FocusedControl?.Name);
     }
 
+    // Screens with no control the keys reach (a match in play) have no focus; one that becomes reachable takes it.
+    [Theory]
+    [InlineData("made navigable")]
+    [InlineData("switched on")]
+    [InlineData("made while the screen shows")]
+    public void A_control_that_becomes_reachable_takes_the_focus_and_loses_it_when_destroyed(string how)
+    {
+        using var ui = new UiFixture();
+        var pause = ui.AddButton("Pause", ui.Canvas.Transform, new(0f, 300f), new(100f, 100f));
+        pause.Navigable = false;
+        Button? play = how == "made while the screen shows" ? null : ui.AddButton("Play", ui.Canvas.Transform, Vector2.Zero, new(200f, 100f));
+        if (how == "made navigable")
+        {
+            play!.Navigable = false;
+        }
+        else if (play is not null)
+        {
+            play.Object.SetActive(false);
+        }
+
+        ui.Engine.RunFrame(Frame);
+        Assert.Null(ui.Engine.Ui.FocusedControl);
+
+        switch (how)
+        {
+            case "made navigable":
+                play!.Navigable = true;
+                break;
+            case "switched on":
+                play!.Object.SetActive(true);
+                break;
+            default:
+                play = ui.AddButton("Play", ui.Canvas.Transform, Vector2.Zero, new(200f, 100f));
+                break;
+        }
+
+        ui.Engine.RunFrame(Frame);
+        Assert.Same(play, ui.Engine.Ui.FocusedControl);
+        ui.Engine.Destroy(play!.Object);
+        ui.Engine.RunFrame(Frame);
+        ui.Engine.RunFrame(Frame);
+        Assert.Null(ui.Engine.Ui.FocusedControl);
+    }
+
     [Fact]
     public void A_push_of_the_stick_moves_the_focus_once_until_it_comes_back()
     {

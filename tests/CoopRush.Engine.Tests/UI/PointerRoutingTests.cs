@@ -55,6 +55,25 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void Without_a_pointer_nothing_is_hovered_and_a_pointer_that_reports_hovers_what_it_is_over()
+    {
+        using var ui = new UiFixture();
+        // A button over the top-left corner, where a pointer that never reported would read as being.
+        var corner = ui.Place("Corner", ui.Canvas.Transform, new(0f, 1f), Vector2.Zero, new(200f, 200f), pivot: new(0f, 1f));
+        var button = corner.AddComponent<Button>();
+
+        ui.Engine.RunFrame(1f / 60f);
+        Assert.False(ui.Engine.Input.HasPointer);
+        Assert.Null(ui.Engine.Ui.HoveredControl);
+        Assert.False(ui.Engine.Ui.PointerOverUi);
+
+        ui.Engine.Input.SetPointer(new Vector2(50f, 50f), false);
+        ui.Engine.RunFrame(1f / 60f);
+        Assert.Same(button, ui.Engine.Ui.HoveredControl);
+        Assert.True(ui.Engine.Ui.PointerOverUi);
+    }
+
+    [Fact]
     public void A_canvas_that_takes_no_input_lets_presses_through()
     {
         using var ui = new UiFixture();
