@@ -16,6 +16,8 @@ internal sealed class BatchEntry(MeshRenderer renderer)
     public Vector3[] Normals = [];
     public uint[] VertexColours = [];
     public int Count;
+    // Moved, recoloured or new this frame: waiting to be baked.
+    public bool Stale;
     public bool Mirrored;
     public float Extent;
     public int StillFrames;

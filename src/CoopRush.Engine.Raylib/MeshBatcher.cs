@@ -30,9 +30,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
     // The moving part goes round three meshes, so a frame never writes into one the renderer may still be reading.
     private const int DynamicRing = 3;
 
-    // The movers, most of the frame's triangles, go to the rasteriser as soon as they are drawn (see GlFlush).
+    // Both go to the rasteriser as soon as they are drawn (see GlFlush and Draw).
     private readonly BatchBuffer[] _dynamicBatches = [new(submit: true), new(submit: true), new(submit: true)];
-    private readonly BatchBuffer _staticBatch = new();
+    private readonly BatchBuffer _staticBatch = new(submit: true);
     private long _frame;
     private long _lastRebuild = long.MinValue / 2;
     private bool _staticDirty;
@@ -112,7 +112,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         var moved = e.Shape != shape || e.ShapeVersion != shape.Version || !e.World.Equals(world);
         if (moved || coloursChanged || e.Count == 0)
         {
-            Bake(e, shape, world);
+            // Baked in Draw, once the arena is on its way to the rasteriser.
+            e.Shape = shape;
+            e.ShapeVersion = shape.Version;
+            e.World = world;
+            e.Stale = true;
             e.StillFrames = 0;
             if (e.InStatic)
             {
@@ -157,18 +161,25 @@ internal sealed unsafe class MeshBatcher : IDisposable
             RebuildStatic();
         }
 
-        _dynamicBatches[_frame % DynamicRing].Fill(_dynamic, eye);
-        var calls = 0;
-        var triangles = 0;
+        // The settled arena first, handed to the rasteriser at once: a software renderer's threads shade the ground, most
+        // of the picture, while this thread bakes and uploads the movers, which then go after it (what moved this frame
+        // is baked only now). That beats drawing the
+        // movers first to spare the ground's pixels behind them. Within the arena, small things go first and the ground last.
         var identity = Matrix4x4.Identity;
-        // The movers first and the big ground last: what is drawn first hides the pixels behind it from the
-        // lighting, and nearly everything stands in front of the ground.
-        foreach (var batch in (ReadOnlySpan<BatchBuffer>)[_dynamicBatches[_frame % DynamicRing], _staticBatch])
+        var (calls, triangles) = _staticBatch.Draw(material, identity);
+        foreach (var e in _dynamic)
         {
-            var (c, t) = batch.Draw(material, identity);
-            calls += c;
-            triangles += t;
+            if (e.Stale)
+            {
+                Bake(e);
+            }
         }
+
+        var moving = _dynamicBatches[_frame % DynamicRing];
+        moving.Fill(_dynamic, eye);
+        var (movingCalls, movingTriangles) = moving.Draw(material, identity);
+        calls += movingCalls;
+        triangles += movingTriangles;
 
         if (_frame % SweepEveryFrames == 0)
         {
@@ -205,8 +216,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
         return shape;
     }
 
-    private static void Bake(BatchEntry e, BatchShape shape, in Matrix4x4 world)
+    // Into world space, from the shape and the matrix that Add gave the entry.
+    private static void Bake(BatchEntry e)
     {
+        var shape = e.Shape!;
+        ref readonly var world = ref e.World;
         var n = shape.Positions.Length;
         if (e.Positions.Length != n)
         {
@@ -232,9 +246,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
         e.Mirrored = world.GetDeterminant() < 0f;
         e.Extent = n == 0 ? 0f : Vector3.DistanceSquared(min, max);
         e.Count = n;
-        e.Shape = shape;
-        e.ShapeVersion = shape.Version;
-        e.World = world;
+        e.Stale = false;
     }
 
     private void RebuildStatic()
