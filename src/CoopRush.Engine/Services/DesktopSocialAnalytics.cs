@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Storage;
 
 namespace CoopRush.Engine.Services;
 
@@ -12,7 +13,6 @@ public sealed class DesktopSocialAnalytics(string dataFolder, EngineLog log, Fun
 {
     public const string FileName = "analytics-events.jsonl";
 
-    private static readonly UTF8Encoding NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private bool _announced;
 
@@ -36,9 +36,8 @@ public sealed class DesktopSocialAnalytics(string dataFolder, EngineLog log, Fun
         var line = Encode(name, valueToSum, parameters);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             // No byte-order mark: each line must parse as JSON on its own.
-            File.AppendAllText(FilePath, line + "\n", NoBom);
+            StoredFile.AppendRecord(FilePath, line);
             log.Info($"App event {name} written to {FilePath}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -17,7 +17,6 @@ public sealed class LocalAttribution(string? dataFolder, EngineLog log, Func<Dat
 
     public static readonly TimeSpan SessionGap = TimeSpan.FromMinutes(30);
 
-    private static readonly UTF8Encoding NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private AttributionConfig? _config;
     private DateTimeOffset? _pausedAt;
@@ -77,14 +76,7 @@ public sealed class LocalAttribution(string? dataFolder, EngineLog log, Func<Dat
         };
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            // Appending to a pipe waits for a reader, on the game thread.
-            if (StoredFile.Look(path) == StoredFile.Presence.NotRegular)
-            {
-                throw new IOException("it is not a regular file");
-            }
-
-            File.AppendAllText(path, JsonSerializer.Serialize(record) + "\n", NoBom);
+            StoredFile.AppendRecord(path, JsonSerializer.Serialize(record));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

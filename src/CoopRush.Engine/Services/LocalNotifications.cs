@@ -19,6 +19,9 @@ public sealed class LocalNotifications(string? filePath, INotificationDisplay di
     private readonly List<PendingNotification> _pending = [];
     private int _nextId = 1;
 
+    // Set when an unreadable schedule file could not be moved aside: it is then never written over.
+    private bool _keepFile;
+
     public bool IsInitialized { get; private set; }
 
     public int BadgeNumber { get; private set; }
@@ -165,13 +168,31 @@ public sealed class LocalNotifications(string? filePath, INotificationDisplay di
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or InvalidDataException)
         {
-            log.Warn($"The reminders in {filePath} could not be read ({e.Message}); starting with none");
+            _pending.Clear();
+            KeepAside(filePath, e.Message);
+        }
+    }
+
+    // The next save would write over what could not be read: the player's file is moved aside whole first, or,
+    // when even that fails, left alone for the rest of the run.
+    private void KeepAside(string path, string problem)
+    {
+        var aside = $"{path}.corrupt-{utcNow().UtcDateTime.ToString("yyyyMMddTHHmmssZ", System.Globalization.CultureInfo.InvariantCulture)}";
+        try
+        {
+            File.Move(path, aside);
+            log.Warn($"The reminders in {path} could not be read ({problem}); kept the file as {aside} and started with none");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _keepFile = true;
+            log.Warn($"The reminders in {path} could not be read ({problem}) nor moved aside ({e.Message}); started with none and will not save them");
         }
     }
 
     private void Save()
     {
-        if (filePath is null)
+        if (filePath is null || _keepFile)
         {
             return;
         }

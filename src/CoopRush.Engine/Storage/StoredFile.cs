@@ -23,6 +23,33 @@ public static class StoredFile
         NotRegular,
     }
 
+    /// <summary>Where a record file (one line per event) starts again: the full one is kept as "NAME.1".</summary>
+    public const int RecordFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Adds <paramref name="line"/> and a line break to a record file. A file that would pass
+    /// <see cref="RecordFileBytes"/> is kept as "NAME.1" (replacing an older one) and a new file begun, so records
+    /// never fill the disk. A pipe or a folder at the path is refused, never waited on.
+    /// </summary>
+    public static void AppendRecord(string path, string line)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (Look(path) is Presence.NotRegular or Presence.Folder)
+        {
+            throw new IOException("it is not a regular file");
+        }
+
+        var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length + bytes.Length > RecordFileBytes)
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+
+        using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        stream.Write(bytes);
+    }
+
     /// <summary>The file a write to <paramref name="path"/> must replace: the final target of a symlink, else the path itself.</summary>
     public static string WriteTarget(string path)
     {

@@ -78,14 +78,37 @@ public sealed class LocalNotificationsTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("fifo")]
-    public void A_damaged_schedule_file_is_logged_and_the_game_starts_with_none(string contents)
+    public void A_damaged_schedule_file_is_logged_kept_aside_whole_and_the_game_starts_with_none(string contents)
     {
         var path = Reminders(contents);
 
         var kit = Kit(path);
+        kit.Schedule(Content("new"), TimeSpan.FromHours(1), RepeatInterval.None);
 
-        Assert.Empty(kit.Pending);
-        Assert.Contains(_log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
+        Assert.Equal(["new"], kit.Pending.Select(p => p.Content.Title));
+        Assert.Contains(_log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal) && l.Contains(".corrupt-20260301T090000Z", StringComparison.Ordinal));
+        var aside = path + ".corrupt-20260301T090000Z";
+        Assert.Contains(aside, Directory.GetFileSystemEntries(_folder));
+        if (contents != "fifo")
+        {
+            Assert.Equal(contents, File.ReadAllText(aside));
+        }
+
+        Assert.Equal(["new"], Kit(path).Pending.Select(p => p.Content.Title));
+    }
+
+    [Fact]
+    public void A_damaged_schedule_file_that_cannot_be_moved_aside_is_never_written_over()
+    {
+        var path = Reminders("{ not json");
+        Directory.CreateDirectory(path + ".corrupt-20260301T090000Z");
+
+        var kit = Kit(path);
+        kit.Schedule(Content("new"), TimeSpan.FromHours(1), RepeatInterval.None);
+
+        Assert.Equal(["new"], kit.Pending.Select(p => p.Content.Title));
+        Assert.Equal("{ not json", File.ReadAllText(path));
+        Assert.Contains(_log.Lines, l => l.Contains("nor moved aside", StringComparison.Ordinal));
     }
 
     // An editor may have put a byte order mark in front.
