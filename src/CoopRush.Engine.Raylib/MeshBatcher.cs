@@ -27,6 +27,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private readonly List<BatchEntry> _dynamic = [];
     private readonly List<BatchEntry> _static = [];
     private readonly List<MeshRenderer> _gone = [];
+    private readonly List<BatchEntry> _spare = [];
+    private const int MaxSpare = 64;
     // The moving part goes round three meshes, so a frame never writes into one the renderer may still be reading.
     private const int DynamicRing = 3;
 
@@ -95,7 +97,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
         if (!_entries.TryGetValue(r, out var e))
         {
-            e = new BatchEntry(r);
+            e = Spare(shape.Positions.Length)?.Reuse(r) ?? new BatchEntry(r);
             _entries.Add(r, e);
         }
 
@@ -198,7 +200,32 @@ internal sealed unsafe class MeshBatcher : IDisposable
         }
 
         _entries.Clear();
+        _spare.Clear();
         _static.Clear();
+    }
+
+    // A spare entry, one baked from as many vertices when there is one, so its arrays fit as they are.
+    private BatchEntry? Spare(int vertices)
+    {
+        if (_spare.Count == 0)
+        {
+            return null;
+        }
+
+        var pick = _spare.Count - 1;
+        for (var i = 0; i < _spare.Count; i++)
+        {
+            if (_spare[i].Positions.Length == vertices)
+            {
+                pick = i;
+                break;
+            }
+        }
+
+        var e = _spare[pick];
+        _spare[pick] = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        return e;
     }
 
     private static uint PackColour(Rendering.Color c) => c.R8 | ((uint)c.G8 << 8) | ((uint)c.B8 << 16) | ((uint)c.A8 << 24);
@@ -299,7 +326,11 @@ internal sealed unsafe class MeshBatcher : IDisposable
 
         foreach (var r in _gone)
         {
-            _entries.Remove(r);
+            // Kept with its arrays for the next newcomer: spawned things (faces on a belt) come and go all match long.
+            if (_entries.Remove(r, out var e) && _spare.Count < MaxSpare)
+            {
+                _spare.Add(e);
+            }
         }
 
         _gone.Clear();
