@@ -177,7 +177,7 @@ public sealed class LocalNotifications(string? filePath, INotificationDisplay di
     // when even that fails, left alone for the rest of the run.
     private void KeepAside(string path, string problem)
     {
-        var aside = $"{path}.corrupt-{utcNow().UtcDateTime.ToString("yyyyMMddTHHmmssZ", System.Globalization.CultureInfo.InvariantCulture)}";
+        var aside = StoredFile.AsideName(path, utcNow());
         try
         {
             File.Move(path, aside);

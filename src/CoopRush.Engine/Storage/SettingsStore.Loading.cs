@@ -1,4 +1,3 @@
-using System.Globalization;
 
 namespace CoopRush.Engine.Storage;
 
@@ -141,15 +140,5 @@ public sealed partial class SettingsStore
         }
     }
 
-    private string AsideName()
-    {
-        var aside = $"{FilePath}.corrupt-{_utcNow().UtcDateTime.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture)}";
-        var name = aside;
-        for (var n = 1; Path.Exists(name); n++)
-        {
-            name = $"{aside}~{n}";
-        }
-
-        return name;
-    }
+    private string AsideName() => StoredFile.AsideName(FilePath ?? "", _utcNow());
 }

@@ -23,6 +23,22 @@ public static class StoredFile
         NotRegular,
     }
 
+    /// <summary>
+    /// A free name beside <paramref name="path"/> for keeping an unreadable file of ours whole:
+    /// "NAME.corrupt-&lt;UTC time&gt;", with "~N" after it when that is taken.
+    /// </summary>
+    public static string AsideName(string path, DateTimeOffset now)
+    {
+        var aside = $"{path}.corrupt-{now.UtcDateTime.ToString("yyyyMMddTHHmmssZ", System.Globalization.CultureInfo.InvariantCulture)}";
+        var name = aside;
+        for (var n = 1; Path.Exists(name); n++)
+        {
+            name = $"{aside}~{n}";
+        }
+
+        return name;
+    }
+
     /// <summary>Where a record file (one line per event) starts again: the full one is kept as "NAME.1".</summary>
     public const int RecordFileBytes = 1024 * 1024;
 

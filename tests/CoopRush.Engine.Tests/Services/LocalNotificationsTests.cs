@@ -100,8 +100,10 @@ public sealed class LocalNotificationsTests : IDisposable
     [Fact]
     public void A_damaged_schedule_file_that_cannot_be_moved_aside_is_never_written_over()
     {
-        var path = Reminders("{ not json");
-        Directory.CreateDirectory(path + ".corrupt-20260301T090000Z");
+        // A name so long that the kept copy's longer name is refused by the file system.
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, new string('r', 240) + ".json");
+        File.WriteAllText(path, "{ not json");
 
         var kit = Kit(path);
         kit.Schedule(Content("new"), TimeSpan.FromHours(1), RepeatInterval.None);
