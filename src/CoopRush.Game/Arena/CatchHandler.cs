@@ -8,7 +8,6 @@ using CoopRush.Engine.Timing;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Arena;
 

@@ -7,7 +7,6 @@ using CoopRush.Engine.UI;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Core;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Match;
 

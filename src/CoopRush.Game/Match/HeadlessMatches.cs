@@ -4,7 +4,6 @@ using System.Text.Json;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Core;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Match;
 

@@ -7,7 +7,6 @@ using CoopRush.Game.Arena;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Actors;
 

@@ -4,7 +4,7 @@ using CoopRush.Engine.UI;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Arena;
 
 namespace CoopRush.Game.Tests.FrontEnd;
 

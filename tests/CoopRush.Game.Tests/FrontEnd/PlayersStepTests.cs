@@ -6,7 +6,6 @@ using CoopRush.Game.Actors;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.FrontEnd;
 

@@ -6,7 +6,6 @@ using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Match;
 

@@ -1,13 +1,10 @@
-using System.Numerics;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Rendering;
-using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Match;
 

@@ -5,7 +5,7 @@ using CoopRush.Engine.Input;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Arena;
 
 namespace CoopRush.Game.Tests.Match;
 
