@@ -13,6 +13,7 @@ public static class DesktopServices
         var log = engine.Log;
         var services = engine.Services;
         var utcNow = engine.Options.UtcNow;
+        services.Device = new DesktopDevice(services.Device.DataFolder, services.Device.ProductName, DesktopDevice.LanguagesFrom(Environment.GetEnvironmentVariable));
         var bus = SessionBus.FromEnvironment(log);
         services.Resources = bus;
         services.Links = new XdgLinkOpener(log, engine.Toasts);

@@ -19,9 +19,10 @@ public sealed class DesktopShareSheet(EngineServices services, EngineLog log, To
         log.Info($"Shared picture {imagePath}; its text is on the clipboard");
         services.Links.Open(folder);
         // A mashed Share button says it once, not once a press.
-        if (!toasts.Toasts.Any(t => t.Text == SharedToast))
+        var said = toasts.Words(SharedToast);
+        if (!toasts.Toasts.Any(t => t.Text == said))
         {
-            toasts.Show(SharedToast, ToastPosition.Bottom, ToastDuration.TwoSeconds);
+            toasts.Show(said, ToastPosition.Bottom, ToastDuration.TwoSeconds);
         }
     }
 }

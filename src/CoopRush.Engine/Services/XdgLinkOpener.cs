@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.UI;
 
@@ -12,6 +13,9 @@ namespace CoopRush.Engine.Services;
 /// </summary>
 public sealed class XdgLinkOpener(EngineLog log, ToastBoard toasts, string program = "xdg-open") : ILinkOpener, IPolledService
 {
+    /// <summary>The toast when a link cannot be opened; {0} is the link.</summary>
+    public const string CouldNotOpenToast = "Could not open {0}";
+
     // Links that xdg-open gave up on, told to the player from the game thread.
     private readonly ConcurrentQueue<string> _failed = new();
 
@@ -79,7 +83,7 @@ public sealed class XdgLinkOpener(EngineLog log, ToastBoard toasts, string progr
 
     private void ToastFailure(string link)
     {
-        var text = "Could not open " + link;
+        var text = string.Format(CultureInfo.InvariantCulture, toasts.Words(CouldNotOpenToast), link);
         if (!toasts.Toasts.Any(t => t.Text == text))
         {
             toasts.Show(text, ToastPosition.Bottom, ToastDuration.ThreeSeconds);

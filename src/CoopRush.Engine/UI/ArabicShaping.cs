@@ -5,8 +5,8 @@ namespace CoopRush.Engine.UI;
 
 /// <summary>
 /// Gives Arabic letters their joined forms (initial, medial, final, isolated, and the lam-alef ligatures) from the
-/// presentation forms most UI fonts carry, so a name written in Arabic is drawn joined up as it is read. The text
-/// stays in its logical order; <see cref="VisualOrder"/> lays it out afterwards.
+/// presentation forms most UI fonts carry, so a name written in Arabic, Persian or Urdu is drawn joined up as it is
+/// read. The text stays in its logical order; <see cref="VisualOrder"/> lays it out afterwards.
 /// </summary>
 public static class ArabicShaping
 {
@@ -31,7 +31,7 @@ public static class ArabicShaping
     {
         foreach (var c in text)
         {
-            if (c is >= '\u0621' and <= '\u064A')
+            if (c is >= '\u0621' and <= '\u064A' || Letters.ContainsKey(c))
             {
                 return true;
             }
@@ -121,6 +121,28 @@ public static class ArabicShaping
 
             map[(char)(0x0621 + i)] = ((char)next, forms[i] == 4);
             next += forms[i];
+        }
+
+        // The Persian and Urdu letters beyond that block, with the first of their forms (isolated, final, initial, medial).
+        (char Letter, char Isolated, bool Dual)[] more =
+        [
+            ('\u067E', '\uFB56', true), // peh
+            ('\u0679', '\uFB66', true), // tteh
+            ('\u0686', '\uFB7A', true), // tcheh
+            ('\u0688', '\uFB88', false), // ddal
+            ('\u0691', '\uFB8C', false), // rreh
+            ('\u0698', '\uFB8A', false), // jeh
+            ('\u06A9', '\uFB8E', true), // keheh
+            ('\u06AF', '\uFB92', true), // gaf
+            ('\u06BA', '\uFB9E', false), // noon ghunna
+            ('\u06BE', '\uFBAA', true), // heh doachashmee
+            ('\u06C1', '\uFBA6', true), // heh goal
+            ('\u06CC', '\uFBFC', true), // farsi yeh
+            ('\u06D2', '\uFBAE', false), // yeh barree
+        ];
+        foreach (var (letter, isolated, dual) in more)
+        {
+            map[letter] = (isolated, dual);
         }
 
         return map;

@@ -44,6 +44,12 @@ public sealed class ToastBoard
 
     public IReadOnlyList<Toast> Toasts => _toasts;
 
+    /// <summary>
+    /// Puts a message of the engine's own (written in English) into the player's language; the game sets it.
+    /// Unset, the message shows as written.
+    /// </summary>
+    public Func<string, string> Words { get; set; } = static text => text;
+
     /// <summary>Is any toast on screen now?</summary>
     public bool IsToastVisible => _toasts.Count > 0;
 

@@ -7,8 +7,10 @@ namespace CoopRush.Engine.UI;
 /// <summary>
 /// Puts a line of text in the order it is drawn left to right, so a right-to-left name (Hebrew, Arabic) reads
 /// the right way: the runs of right-to-left letters (and the spaces and marks between them) are reversed, and
-/// a line that starts with such a letter lays its runs out from the right. Enough for names; not the full
-/// bidirectional algorithm (no embedding levels, no mirrored brackets). Arabic letters keep their plain forms.
+/// a line whose first letter is such a letter lays its runs out from the right. Numbers (Western or Arabic-Indic
+/// digits) keep their left-to-right order inside a right-to-left run, and brackets drawn right to left are turned
+/// round. Enough for names and the game's own texts; not the full bidirectional algorithm (no embedding levels).
+/// Arabic letters keep the forms <see cref="ArabicShaping"/> gave them.
 /// </summary>
 public static class VisualOrder
 {
@@ -56,91 +58,151 @@ public static class VisualOrder
             kinds.Add(Strength(cluster));
         }
 
-        var firstStrong = kinds.FirstOrDefault(k => k != 0);
+        // A separator between two digits ("1.5", "12:30") belongs to the number.
+        for (var i = 1; i < kinds.Count - 1; i++)
+        {
+            if (kinds[i] == 0 && kinds[i - 1] == Digit && kinds[i + 1] == Digit && clusters[i] is "." or "," or ":" or "/" or "\u066B" or "\u066C")
+            {
+                kinds[i] = Digit;
+            }
+        }
+
+        // Digits never decide the line's direction: its first letter does.
+        var firstStrong = kinds.FirstOrDefault(k => k is 1 or -1);
         var paragraph = firstStrong == 0 ? 1 : firstStrong;
 
-        // A neutral between two letters of one direction takes it; otherwise the line's direction.
+        // A number reads left to right, and flows with the letters before it (the line's direction when none).
+        var flow = new int[kinds.Count];
+        var lastLetter = paragraph;
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            if (kinds[i] is 1 or -1)
+            {
+                lastLetter = kinds[i];
+            }
+
+            flow[i] = kinds[i] == Digit ? lastLetter : kinds[i];
+        }
+
+        // A neutral between two runs of one direction takes it; otherwise the line's direction.
         var resolved = new int[kinds.Count];
         for (var i = 0; i < kinds.Count; i++)
         {
-            if (kinds[i] != 0)
+            if (flow[i] != 0)
             {
-                resolved[i] = kinds[i];
+                resolved[i] = flow[i];
                 continue;
             }
 
             var before = 0;
             for (var j = i - 1; j >= 0 && before == 0; j--)
             {
-                before = kinds[j];
+                before = flow[j];
             }
 
             var after = 0;
             for (var j = i + 1; j < kinds.Count && after == 0; j++)
             {
-                after = kinds[j];
+                after = flow[j];
             }
 
             resolved[i] = before != 0 && before == after ? before : paragraph;
         }
 
-        var runs = new List<List<string>>();
+        var runs = new List<(int Start, int End)>();
         for (var i = 0; i < clusters.Count; i++)
         {
             if (i == 0 || resolved[i] != resolved[i - 1])
             {
-                runs.Add([]);
-            }
-
-            runs[^1].Add(clusters[i]);
-        }
-
-        var runDirections = new List<int>();
-        var start = 0;
-        foreach (var run in runs)
-        {
-            runDirections.Add(resolved[start]);
-            start += run.Count;
-        }
-
-        var order = Enumerable.Range(0, runs.Count).ToList();
-        if (paragraph == -1)
-        {
-            order.Reverse();
-        }
-
-        var sb = new StringBuilder(text.Length);
-        foreach (var r in order)
-        {
-            var run = runs[r];
-            if (runDirections[r] == -1)
-            {
-                for (var k = run.Count - 1; k >= 0; k--)
-                {
-                    sb.Append(run[k]);
-                }
+                runs.Add((i, i + 1));
             }
             else
             {
-                foreach (var cluster in run)
+                runs[^1] = (runs[^1].Start, i + 1);
+            }
+        }
+
+        if (paragraph == -1)
+        {
+            runs.Reverse();
+        }
+
+        var sb = new StringBuilder(text.Length);
+        foreach (var (runStart, runEnd) in runs)
+        {
+            if (resolved[runStart] != -1)
+            {
+                for (var k = runStart; k < runEnd; k++)
                 {
-                    sb.Append(cluster);
+                    sb.Append(clusters[k]);
                 }
+
+                continue;
+            }
+
+            // Right to left: clusters from the end, a number kept whole and in its own order, brackets turned round.
+            var k2 = runEnd - 1;
+            while (k2 >= runStart)
+            {
+                if (kinds[k2] == Digit)
+                {
+                    var numberStart = k2;
+                    while (numberStart - 1 >= runStart && kinds[numberStart - 1] == Digit)
+                    {
+                        numberStart--;
+                    }
+
+                    for (var k = numberStart; k <= k2; k++)
+                    {
+                        sb.Append(clusters[k]);
+                    }
+
+                    k2 = numberStart - 1;
+                    continue;
+                }
+
+                sb.Append(Mirrored(clusters[k2]));
+                k2--;
             }
         }
 
         return sb.ToString();
     }
 
-    // -1 a right-to-left letter, 1 a left-to-right letter or a digit, 0 neutral (spaces, punctuation, symbols).
+    private const int Digit = 2;
+
+    // The paired marks that face the other way when drawn right to left.
+    private static string Mirrored(string cluster) => cluster switch
+    {
+        "(" => ")",
+        ")" => "(",
+        "[" => "]",
+        "]" => "[",
+        "{" => "}",
+        "}" => "{",
+        "<" => ">",
+        ">" => "<",
+        "\u00AB" => "\u00BB",
+        "\u00BB" => "\u00AB",
+        "\u2039" => "\u203A",
+        "\u203A" => "\u2039",
+        _ => cluster,
+    };
+
+    // -1 a right-to-left letter, 1 a left-to-right letter, 2 a digit (any script's), 0 neutral (spaces, punctuation, symbols).
     private static int Strength(string cluster)
     {
         var rune = Rune.GetRuneAt(cluster, 0);
+        if (Rune.IsDigit(rune))
+        {
+            return Digit;
+        }
+
         if (IsRightToLeft(rune.Value))
         {
             return Rune.IsLetter(rune) || Rune.GetUnicodeCategory(rune) == UnicodeCategory.OtherLetter ? -1 : 0;
         }
 
-        return Rune.IsLetterOrDigit(rune) ? 1 : 0;
+        return Rune.IsLetter(rune) ? 1 : 0;
     }
 }

@@ -12,6 +12,9 @@ public sealed class ArabicShapingTests
     [InlineData("لا", "\uFEFB")]
     [InlineData("بَب", "\uFE91\u064E\uFE90")]
     [InlineData("ء ب", "\uFE80 \uFE8F")]
+    [InlineData("پیک", "\uFB58\uFBFF\uFB8F")]
+    [InlineData("گرگ", "\uFB94\uFEAE\uFB92")]
+    [InlineData("ٹوپی", "\uFB68\uFEEE\uFB58\uFBFD")]
     public void Letters_take_the_form_their_neighbours_call_for(string text, string shaped) =>
         Assert.Equal(shaped, ArabicShaping.Of(text));
 

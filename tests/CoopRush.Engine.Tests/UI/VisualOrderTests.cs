@@ -16,6 +16,29 @@ public sealed class VisualOrderTests
         Assert.Equal(drawn, VisualOrder.Of(text));
 
     [Theory]
+    [InlineData("١٢", "١٢")]
+    [InlineData("אב ١٢٣", "١٢٣ בא")]
+    [InlineData("אב 12 גד", "דג 12 בא")]
+    [InlineData("12 שלום", "םולש 12")]
+    [InlineData("שלום 3.5", "3.5 םולש")]
+    [InlineData("אב (גד)", "(דג) בא")]
+    [InlineData("אב [1]", "[1] בא")]
+    [InlineData("Ada (אב)", "Ada (בא)")]
+    [InlineData("Ada 42 שלום", "Ada 42 םולש")]
+    public void Numbers_keep_their_order_and_brackets_face_the_right_way_in_right_to_left_runs(string text, string drawn) =>
+        Assert.Equal(drawn, VisualOrder.Of(text));
+
+    [Theory]
+    [InlineData("پدر", "\uFEAD\uFEAA\uFB58")]
+    [InlineData("گل ١٢", "١٢ \uFEDE\uFB94")]
+    [InlineData("کی", "\uFBFD\uFB90")]
+    [InlineData("چای", "\uFBFC\uFE8E\uFB7C")]
+    [InlineData("ژ", "\uFB8A")]
+    [InlineData("(سلام)", "(\uFEE1\uFEFC\uFEB3)")]
+    public void Shaped_then_ordered_text_is_drawn_joined_from_the_right(string text, string drawn) =>
+        Assert.Equal(drawn, VisualOrder.Of(ArabicShaping.Of(text)));
+
+    [Theory]
     [InlineData("Zoë 李")]
     [InlineData("")]
     [InlineData("👩‍👩‍👧")]

@@ -62,6 +62,8 @@ internal sealed class ServiceRig : IDisposable
         public string ProductName => "CoopRush";
 
         public string DataFolder { get; } = folder;
+
+        public IReadOnlyList<string> Languages => [];
     }
 
     // What "the screen" holds in a test without a window: a 4 × 2 picture, a different colour each capture.
