@@ -2,6 +2,7 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
+using CoopRush.Game.Locale;
 using CoopRush.Game.Match;
 using CoopRush.Game.Services;
 
@@ -28,6 +29,7 @@ public static class GameBuild
     // Every scene of play puts the player's volume and fullscreen choice into effect.
     private static Action<SceneContext> WithSettings(Action<SceneContext> build) => scene =>
     {
+        LanguageChoice.Apply(scene.Engine);
         scene.CreateObject("PlayerSettings").AddComponent<PlayerSettings>();
         build(scene);
     };

@@ -47,6 +47,9 @@ public static class SettingsKeys
     /// <summary>int: 1 shows the frame-time read-out (F3 flips it), 0 hides it (default).</summary>
     public const string ShowFrameTime = "ShowFrameTime";
 
+    /// <summary>string: the language the player chose ("de", "pt-BR"); empty or unknown follows the system.</summary>
+    public const string Language = "Language";
+
     /// <summary>int: matches started since installation.</summary>
     public const string GamePlayCount = "GamePlayCount";
 
