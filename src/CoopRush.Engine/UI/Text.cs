@@ -45,21 +45,70 @@ public sealed class Text : Graphic
 
     public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.6f);
 
-    // The line breaks of the last paint, reused while nothing they depend on has changed.
-    private (string Text, float Px, float Width, bool Wrap, IUiPainter? Painter, List<string>? Lines) _layout;
+    /// <summary>
+    /// A text that runs past its rectangle (a line wider than it, or wrapped lines taller than it) is drawn smaller
+    /// until it fits, down to <see cref="SmallestScale"/> of its size: a longer translation stays inside its box.
+    /// </summary>
+    public bool ShrinkToFit { get; set; } = true;
 
-    private List<string> Lines(IUiPainter painter, float px, float width)
+    /// <summary>The smallest share of <see cref="FontSize"/> that <see cref="ShrinkToFit"/> goes down to.</summary>
+    public const float SmallestScale = 0.55f;
+
+    /// <summary>The share of its size the text was last drawn at (1 unless it had to shrink).</summary>
+    public float DrawnScale { get; private set; } = 1f;
+
+    /// <summary>Whether the last paint still ran past the rectangle at the smallest size (or without shrinking).</summary>
+    public bool Overflowed { get; private set; }
+
+    // The line breaks and size of the last paint, reused while nothing they depend on has changed.
+    private (string Text, float Px, float Width, float Height, bool Wrap, bool Shrink, IUiPainter? Painter, List<string>? Lines, float DrawnPx) _layout;
+
+    private List<string> Lines(IUiPainter painter, float px, UiRect rect, out float drawnPx)
     {
         var l = _layout;
-        if (l.Lines is null || !ReferenceEquals(l.Text, _text) || l.Px != px || l.Width != width || l.Wrap != Wrap || !ReferenceEquals(l.Painter, painter))
+        if (l.Lines is null || !ReferenceEquals(l.Text, _text) || l.Px != px || l.Width != rect.Width || l.Height != rect.Height ||
+            l.Wrap != Wrap || l.Shrink != ShrinkToFit || !ReferenceEquals(l.Painter, painter))
         {
             // The same list is filled again: a read-out that changes every second makes no garbage.
             var lines = l.Lines ?? [];
-            TextLayout.Fill(lines, painter, _text, px, width, Wrap);
-            _layout = (_text, px, width, Wrap, painter, lines);
+            var size = px;
+            TextLayout.Fill(lines, painter, _text, size, rect.Width, Wrap);
+            var fits = Fits(painter, lines, size, rect);
+            var smallest = MathF.Max(1f, MathF.Round(px * SmallestScale));
+            while (!fits && ShrinkToFit && size > smallest)
+            {
+                size = MathF.Max(smallest, MathF.Round(size * 0.93f));
+                TextLayout.Fill(lines, painter, _text, size, rect.Width, Wrap);
+                fits = Fits(painter, lines, size, rect);
+            }
+
+            Overflowed = !fits;
+            DrawnScale = size / px;
+            _layout = (_text, px, rect.Width, rect.Height, Wrap, ShrinkToFit, painter, lines, size);
         }
 
+        drawnPx = _layout.DrawnPx;
         return _layout.Lines!;
+    }
+
+    // Every line within the width, and more than one line within the height: one line taller than a snug box is the design.
+    private bool Fits(IUiPainter painter, List<string> lines, float px, UiRect rect)
+    {
+        if (rect.Width <= 0f)
+        {
+            return true;
+        }
+
+        foreach (var line in lines)
+        {
+            if (painter.MeasureText(line, px).X > rect.Width + 0.5f)
+            {
+                return false;
+            }
+        }
+
+        var lineHeight = px * (float.IsFinite(LineSpacing) && LineSpacing > 0f ? LineSpacing : 1f);
+        return lines.Count <= 1 || rect.Height <= 0f || (lineHeight * (lines.Count - 1)) + px <= rect.Height + 0.5f;
     }
 
     internal override void Paint(in UiPaintContext ctx)
@@ -76,8 +125,7 @@ public sealed class Text : Graphic
         }
 
         var p = ctx.Painter;
-        var px = MathF.Max(1f, MathF.Round(ctx.Px(_fontSize)));
-        var lines = Lines(p, px, ctx.Rect.Width);
+        var lines = Lines(p, MathF.Max(1f, MathF.Round(ctx.Px(_fontSize))), ctx.Rect, out var px);
         var lineHeight = px * (float.IsFinite(LineSpacing) && LineSpacing > 0f ? LineSpacing : 1f);
 
         var shadow = ShadowOffset * ctx.Unit.Y;

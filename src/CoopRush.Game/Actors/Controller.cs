@@ -9,6 +9,7 @@ using CoopRush.Engine.UI;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Actors;
 
@@ -151,11 +152,11 @@ public sealed class Controller : CharacterMotor
 
         if (Alive.Is(Target))
         {
-            ShowButton("THROW", UIHandler.Instance?.ThrowColor);
+            ShowButton(Catalogue.Get("Match.Throw"), UIHandler.Instance?.ThrowColor);
         }
         else
         {
-            ShowButton("CATCH", UIHandler.Instance?.CatchColor);
+            ShowButton(Catalogue.Get("Match.Catch"), UIHandler.Instance?.CatchColor);
         }
     }
 
@@ -173,7 +174,7 @@ public sealed class Controller : CharacterMotor
 
         Target = null;
         _AudioSource?.PlayOneShot(_ThrowClip, Random.Range(0.75f, 0.95f));
-        ShowButton("CATCH", UIHandler.Instance?.CatchColor);
+        ShowButton(Catalogue.Get("Match.Catch"), UIHandler.Instance?.CatchColor);
     }
 
     protected override void OnStart()

@@ -5,6 +5,7 @@ using CoopRush.Engine.Timing;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.Services;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -15,12 +16,12 @@ namespace CoopRush.Game.FrontEnd;
 public sealed class CharacterHandler : Component
 {
     public const string PressedParameter = "Pressed";
-    public const string SelectedText = "Selected";
-    public const string SelectText = "Select";
-    public const string UnlockText = "Unlock";
-    public const string ShareUnlockedMessage = " Props element has been unlocked sucessfully..!";
-    public const string SelectUnlockedMessage = "Please.. Select Unlocked Props !";
-    public const string NotEnoughCoinsMessage = "Not enough coins";
+    public static string SelectedText => Catalogue.Get("Shop.Selected");
+    public static string SelectText => Catalogue.Get("Shop.Select");
+    public static string UnlockText => Catalogue.Get("Shop.Unlock");
+    public static string ShareUnlockedMessage => Catalogue.Get("Shop.ShareUnlocked");
+    public static string SelectUnlockedMessage => Catalogue.Get("Shop.SelectUnlocked");
+    public static string NotEnoughCoinsMessage => Catalogue.Get("Shop.NotEnoughCoins");
 
     /// <summary>How long the "Unlocked!" and "Not enough coins" ribbons stay up, in seconds.</summary>
     public const float RibbonSeconds = 2f;

@@ -3,6 +3,7 @@ using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -13,7 +14,7 @@ namespace CoopRush.Game.FrontEnd;
 public static class CharacterProfile
 {
     public const string NameButtonName = "UpdateButton";
-    public const string SaveLabel = "Save";
+    public static string SaveLabel => Catalogue.Get("Profile.Save");
 
     private static readonly Color NameColour = Color.FromHex("#8A47D1");
 

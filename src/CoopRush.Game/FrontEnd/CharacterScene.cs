@@ -7,6 +7,7 @@ using CoopRush.Engine.UI;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -16,15 +17,19 @@ namespace CoopRush.Game.FrontEnd;
 /// </summary>
 public static class CharacterScene
 {
-    public const string Title = "Character";
-    public const string BackLabel = "Back";
-    public const string PlayLabel = "Play";
-    public const string ConfirmLabel = "Confirm";
-    public const string PropsLabel = "Props";
-    public const string ShareLabel = "Share to unlock";
-    public const string BuyLabelPrefix = "Buy  ";
-    public const string CongratsText = "Unlocked!";
-    public const string SorryText = "Not enough coins";
+    public static string Title => Catalogue.Get("Shop.Title");
+    public static string BackLabel => Catalogue.Get("Common.Back");
+    public static string PlayLabel => Catalogue.Get("Shop.Play");
+    public static string ConfirmLabel => Catalogue.Get("Shop.Confirm");
+    public static string PropsLabel => Catalogue.Get("Shop.Props");
+    public static string ShareLabel => Catalogue.Get("Shop.ShareToUnlock");
+    /// <summary>The buy button's label for a price.</summary>
+    public static string BuyLabel(int price) => Catalogue.Format("Shop.Buy", price);
+
+    /// <summary>Prop <paramref name="index"/>'s name as the player reads it.</summary>
+    public static string PropName(int index) => Catalogue.Get("Prop." + index.ToString(CultureInfo.InvariantCulture));
+    public static string CongratsText => Catalogue.Get("Shop.Unlocked");
+    public static string SorryText => Catalogue.Get("Shop.NotEnoughCoins");
     public const int PropPrize = 500;
 
     /// <summary>The human player's colour in the match, so the preview looks like the player.</summary>
@@ -55,7 +60,7 @@ public static class CharacterScene
         for (var i = 0; i < buttons.Length; i++)
         {
             var index = i;
-            var (image, button) = CharacterSceneUi.PropButton(scene, picker, i, CharacterProps.Names[i], PropPrize.ToString(CultureInfo.InvariantCulture));
+            var (image, button) = CharacterSceneUi.PropButton(scene, picker, i, CharacterProps.Names[i], PropName(i), PropPrize.ToString(CultureInfo.InvariantCulture));
             button.OnClick += () => shop.CheckProps(index);
             buttons[i] = image;
         }
@@ -70,7 +75,7 @@ public static class CharacterScene
         shop.PropsButton = propsObject.AddComponent<Animator>(a => a.Controller = PickerController);
         propsButton.OnClick += shop.PropPickerOpen;
 
-        var (buy, buyButton) = CharacterSceneUi.Button(scene, canvas, BuyLabelPrefix + PropPrize.ToString(CultureInfo.InvariantCulture), CharacterSceneUi.Coin, new Vector2(0.3f, 0f), new Vector2(-170f, 170f), new Vector2(320f, 110f), new Vector2(0.5f, 0f), 52f);
+        var (buy, buyButton) = CharacterSceneUi.Button(scene, canvas, BuyLabel(PropPrize), CharacterSceneUi.Coin, new Vector2(0.3f, 0f), new Vector2(-170f, 170f), new Vector2(320f, 110f), new Vector2(0.5f, 0f), 52f);
         buyButton.OnClick += shop.Purchase;
         shop.BuyButton = buy;
         CharacterSceneUi.Button(scene, canvas, ConfirmLabel, CharacterSceneUi.Worn, new Vector2(0.3f, 0f), new Vector2(170f, 170f), new Vector2(320f, 110f), new Vector2(0.5f, 0f), 52f).Button.OnClick += () =>

@@ -49,7 +49,7 @@ internal static class CharacterSceneUi
     }
 
     /// <summary>Prop <paramref name="index"/>'s button in two columns; its first text is the state line the shop writes.</summary>
-    public static (Image Image, Button Button) PropButton(SceneContext scene, SceneObject picker, int index, string name, string price)
+    public static (Image Image, Button Button) PropButton(SceneContext scene, SceneObject picker, int index, string name, string shownName, string price)
     {
         var column = index % 2;
         var row = index / 2;
@@ -80,7 +80,7 @@ internal static class CharacterSceneUi
         });
         label.AddComponent<Text>(t =>
         {
-            t.Value = name;
+            t.Value = shownName;
             t.FontSize = 42f;
             t.Color = Color.White;
             t.OutlineWidth = 3f;

@@ -4,6 +4,7 @@ using CoopRush.Engine.Scenes;
 using CoopRush.Engine.Services;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Services;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -13,17 +14,17 @@ namespace CoopRush.Game.FrontEnd;
 /// </summary>
 public static class HomeServicesBuilder
 {
-    public const string ShareLabel = "Share";
-    public const string RateLabel = "Rate";
-    public const string MoreGamesLabel = "More games";
-    public const string PrivacyLabel = "Privacy";
-    public const string LaterLabel = "Later";
-    public const string InterstitialLabel = "Demo ad";
-    public const string RewardedLabel = "Rewarded ad";
+    public static string ShareLabel => Catalogue.Get("Home.Share");
+    public static string RateLabel => Catalogue.Get("Home.Rate");
+    public static string MoreGamesLabel => Catalogue.Get("Home.MoreGames");
+    public static string PrivacyLabel => Catalogue.Get("Home.Privacy");
+    public static string LaterLabel => Catalogue.Get("Home.Later");
+    public static string InterstitialLabel => Catalogue.Get("Home.DemoAd");
+    public static string RewardedLabel => Catalogue.Get("Home.RewardedAd");
     public const string RatingPopupName = "RatingPopup";
-    public const string RatingTitle = "Enjoying CoopRush?";
-    public const string RatingQuestion = "Slide to rate it, then press Rate";
-    public const string ShareText = "I am catching hens in CoopRush! Come and play:";
+    public static string RatingTitle => Catalogue.Get("Rating.Title");
+    public static string RatingQuestion => Catalogue.Get("Rating.Question");
+    public static string ShareText => Catalogue.Get("Share.Text");
 
     private static readonly Color ShareTeal = Color.FromHex("#1FA39A");
     private static readonly Color RateGold = Color.FromHex("#F5B52E");
@@ -38,8 +39,8 @@ public static class HomeServicesBuilder
         var sharing = canvas.AddComponent<SharingDemo>(s =>
         {
             s.Message1 = ShareText;
-            s.Notification_Title = "CoopRush";
-            s.Message = ["The hens are loose again! Come and round them up.", "Your pen is empty. One quick match?", "The coop misses you. Ready for a round?"];
+            s.Notification_Title = Catalogue.Get("Reminder.Title");
+            s.Message = [Catalogue.Get("Reminder.Loose"), Catalogue.Get("Reminder.Empty"), Catalogue.Get("Reminder.Misses")];
             s.Hours = [4, 24];
             s.Minutes = [0, 0];
             s.Secounds = [0, 0];
@@ -103,7 +104,7 @@ public static class HomeServicesBuilder
         var value = Element(scene, card, "RateValue", new Vector2(0.5f, 1f), new Vector2(0f, -326f), new Vector2(400f, 64f));
         var valueText = value.AddComponent<Text>(t =>
         {
-            t.Value = "5 of 5";
+            t.Value = Catalogue.Format("Rating.Value", 5);
             t.FontSize = 54f;
             t.Color = Color.White;
             t.OutlineWidth = 4f;
@@ -116,7 +117,9 @@ public static class HomeServicesBuilder
         });
 
         var later = Element(scene, card, LaterLabel + "Button", new Vector2(0.5f, 0f), new Vector2(-190f, 50f), new Vector2(320f, 100f));
-        ChunkyButton.Dress(scene, later, LaterLabel, PrivacyGrey, 100f, 50f).OnClick += sharing.RatingLater;
+        var laterButton = ChunkyButton.Dress(scene, later, LaterLabel, PrivacyGrey, 100f, 50f);
+        laterButton.IsCancel = true;
+        laterButton.OnClick += sharing.RatingLater;
         var rate = Element(scene, card, RateLabel + "Button", new Vector2(0.5f, 0f), new Vector2(190f, 50f), new Vector2(320f, 100f));
         ChunkyButton.Dress(scene, rate, RateLabel, RateGreen, 100f, 50f).OnClick += sharing.Rate;
 

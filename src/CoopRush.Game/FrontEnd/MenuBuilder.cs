@@ -5,6 +5,7 @@ using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Core;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -15,10 +16,10 @@ namespace CoopRush.Game.FrontEnd;
 public static class MenuBuilder
 {
     public const string Title = "CoopRush";
-    public const string PlayLabel = "Play";
-    public const string CharacterLabel = "Character";
-    public const string QuitLabel = "Quit";
-    public const string SettingsLabel = "Settings";
+    public static string PlayLabel => Catalogue.Get("Home.Play");
+    public static string CharacterLabel => Catalogue.Get("Home.Character");
+    public static string QuitLabel => Catalogue.Get("Home.Quit");
+    public static string SettingsLabel => Catalogue.Get("Home.Settings");
     public const string MenuPanelName = "MenuPanel";
 
     private static readonly Color Ink = ChunkyButton.Ink;

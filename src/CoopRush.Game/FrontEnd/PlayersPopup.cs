@@ -1,14 +1,15 @@
 using System.Numerics;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
 /// <summary>The "Players" popup that Play opens: a row for each seat, how to join, Back and Start.</summary>
 public static class PlayersPopup
 {
-    public const string StartLabel = "Start";
-    public const string BackLabel = "Back";
+    public static string StartLabel => Catalogue.Get("Players.Start");
+    public static string BackLabel => Catalogue.Get("Common.Back");
 
     public static PopupHandler Build(SceneContext scene, SceneObject canvas, Action start)
     {

@@ -4,6 +4,7 @@ using CoopRush.Engine.UI;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -15,9 +16,9 @@ namespace CoopRush.Game.FrontEnd;
 /// </summary>
 public sealed class PlayersStep : Component
 {
-    public const string Title = "Players";
-    public const string ComputerLabel = "Computer player";
-    public const string Hint = "Right Ctrl: join on the arrows (Right Shift: prop)\nGamepads 2-4: A joins, B leaves (X: prop)";
+    public static string Title => Catalogue.Get("Players.Title");
+    public static string ComputerLabel => Catalogue.Get("Players.Computer");
+    public static string Hint => Catalogue.Get("Players.Hint");
 
     /// <summary>One text per seat: player 1 and the three guest seats.</summary>
     public Text[] Rows = [];
@@ -139,7 +140,7 @@ public sealed class PlayersStep : Component
         _shownVersion = lineup.Version;
         if (Rows.Length > 0 && Rows[0] is { } first)
         {
-            first.Value = $"{YouMarker.Word}   Keyboard{(lineup.IndexOf(SeatDevice.KeyboardRight) >= 0 ? " left (WASD)" : "")} + Gamepad 1";
+            first.Value = Catalogue.Format(lineup.IndexOf(SeatDevice.KeyboardRight) >= 0 ? "Players.OneShared" : "Players.One", YouMarker.Word);
         }
 
         for (var i = 1; i < Rows.Length; i++)
@@ -150,11 +151,21 @@ public sealed class PlayersStep : Component
             }
 
             var guest = i - 1 < lineup.Guests.Count ? lineup.Guests[i - 1] : null;
-            var prop = guest is null ? "" : "   " + CharacterProps.Names[Math.Clamp(guest.PropIndex, 0, CharacterProps.Names.Length - 1)];
-            row.Value = $"{MatchLineup.LabelOf(i - 1)}   {(guest is null ? ComputerLabel : Describe(guest) + prop)}";
+            var label = MatchLineup.ShownLabelOf(i - 1);
+            row.Value = guest is null
+                ? Catalogue.Format("Players.Seat", label, ComputerLabel)
+                : Catalogue.Format("Players.SeatWithProp", label, Shown(guest), CharacterScene.PropName(Math.Clamp(guest.PropIndex, 0, CharacterProps.Names.Length - 1)));
         }
     }
 
+    private static string Shown(GuestSeat seat) => seat.Device switch
+    {
+        SeatDevice.KeyboardRight => Catalogue.Get("Players.KeyboardRight"),
+        SeatDevice.Gamepad => Catalogue.Format("Players.Gamepad", seat.GamepadIndex + 1),
+        _ => Catalogue.Get("Players.Bot"),
+    };
+
+    // The log's words for a seat, which stay English.
     private static string Describe(GuestSeat seat) => seat.Device switch
     {
         SeatDevice.KeyboardRight => "Keyboard right (arrows)",

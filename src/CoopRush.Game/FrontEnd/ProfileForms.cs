@@ -3,6 +3,7 @@ using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Assets;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -12,11 +13,11 @@ namespace CoopRush.Game.FrontEnd;
 /// </summary>
 public static class ProfileForms
 {
-    public const string CreateTitle = "Create Profile";
-    public const string EditTitle = "Edit Profile";
-    public const string SaveLabel = "Save";
+    public static string CreateTitle => Catalogue.Get("Profile.Create");
+    public static string EditTitle => Catalogue.Get("Profile.Edit");
+    public static string SaveLabel => Catalogue.Get("Profile.Save");
     public const string CloseLabel = "X";
-    public const string NamePrompt = "Your name";
+    public static string NamePrompt => Catalogue.Get("Profile.NamePrompt");
     public const string LoginMenuName = "LoginMenu";
     public const string EditMenuName = "EditMenu";
 

@@ -3,6 +3,7 @@ using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Assets;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -13,7 +14,7 @@ namespace CoopRush.Game.FrontEnd;
 public static class ProfileHome
 {
     public const string PanelName = "ProfileMenu";
-    public const string EditLabel = "Edit";
+    public static string EditLabel => Catalogue.Get("Profile.EditButton");
 
     private static readonly Color Coin = Color.FromHex("#F5B52E");
     private static readonly Color EditBlue = Color.FromHex("#2F7FE0");

@@ -1,4 +1,5 @@
 using CoopRush.Engine.UI;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -6,8 +7,8 @@ namespace CoopRush.Game.FrontEnd;
 public static class ProfileName
 {
     public const string DefaultName = "GUEST_3389";
-    public const string InvalidMessage = "Please.. Enter The Name Properly !";
-    public const string CreatedMessage = "Profile Created Sucessfully.. !";
+    public static string InvalidMessage => Catalogue.Get("Profile.Invalid");
+    public static string CreatedMessage => Catalogue.Get("Profile.Created");
 
     /// <summary>The most characters a name field takes (the rule itself sets no limit).</summary>
     public const int CharacterLimit = 16;

@@ -1,12 +1,13 @@
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
 /// <summary>Shows the rating slider's value as "4 of 5"; rewrites the text only when the value changes.</summary>
 public sealed class RatingValueLabel : Component
 {
-    private static readonly string[] Texts = ["1 of 5", "2 of 5", "3 of 5", "4 of 5", "5 of 5"];
+    private const int Stars = 5;
 
     public Slider? Slider;
     public Text? Label;
@@ -20,11 +21,11 @@ public sealed class RatingValueLabel : Component
             return;
         }
 
-        var value = Math.Clamp((int)MathF.Round(Slider.Value), 1, Texts.Length);
+        var value = Math.Clamp((int)MathF.Round(Slider.Value), 1, Stars);
         if (value != _shown)
         {
             _shown = value;
-            Label.Value = Texts[value - 1];
+            Label.Value = Catalogue.Format("Rating.Value", value);
         }
     }
 }

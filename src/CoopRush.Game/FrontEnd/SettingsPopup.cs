@@ -3,6 +3,7 @@ using CoopRush.Engine.Animation;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -13,14 +14,14 @@ namespace CoopRush.Game.FrontEnd;
 /// </summary>
 public static class SettingsPopup
 {
-    public const string Title = "Settings";
-    public const string MusicLabel = "Music";
-    public const string SoundLabel = "Sound";
-    public const string VolumeLabel = "Volume";
-    public const string FullscreenLabel = "Fullscreen";
-    public const string FrameTimeLabel = "Frame time";
-    public const string ControlsLabel = "Controls";
-    public const string BackLabel = "Back";
+    public static string Title => Catalogue.Get("Settings.Title");
+    public static string MusicLabel => Catalogue.Get("Settings.Music");
+    public static string SoundLabel => Catalogue.Get("Settings.Sound");
+    public static string VolumeLabel => Catalogue.Get("Settings.Volume");
+    public static string FullscreenLabel => Catalogue.Get("Settings.Fullscreen");
+    public static string FrameTimeLabel => Catalogue.Get("Settings.FrameTime");
+    public static string ControlsLabel => Catalogue.Get("Settings.Controls");
+    public static string BackLabel => Catalogue.Get("Common.Back");
 
     public static readonly Color Green = Color.FromHex("#45B547");
     public static readonly Color Blue = Color.FromHex("#2F7FE0");

@@ -5,6 +5,7 @@ using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Assets;
 using CoopRush.Game.FrontEnd;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Match;
 
@@ -17,11 +18,11 @@ public static class ControlHintsBuilder
     public const string CardName = "ControlHints";
 
     /// <summary>The rows: the action, its keys, and the mouse's way (empty: none).</summary>
-    public static readonly IReadOnlyList<(string Action, string[] Keys, string Mouse)> Rows =
+    public static IReadOnlyList<(string Action, string[] Keys, string Mouse)> Rows =>
     [
-        ("Move", ["W", "A", "S", "D", "arrows"], "or drag the joystick"),
-        ("Catch / throw", ["E", "J", "Enter"], "or click the round button"),
-        ("Jump", ["Space"], ""),
+        (Catalogue.Get("Hints.Move"), ["W", "A", "S", "D", Catalogue.Get("Hints.Arrows")], Catalogue.Get("Hints.Drag")),
+        (Catalogue.Get("Hints.Catch"), ["E", "J", Catalogue.Get("Hints.Enter")], Catalogue.Get("Hints.Click")),
+        (Catalogue.Get("Hints.Jump"), [Catalogue.Get("Hints.Space")], ""),
     ];
 
     private const float RowHeight = 74f;
@@ -29,7 +30,8 @@ public static class ControlHintsBuilder
 
     public static ControlHints Build(GameEngine engine, SceneObject popup)
     {
-        var height = 40f + (Rows.Count * RowHeight);
+        var rows = Rows;
+        var height = 40f + (rows.Count * RowHeight);
         var card = HudBuilder.Element(engine, CardName, popup, new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(1200f, height), new Vector2(0.5f, 0.5f));
         card.AddComponent<Image>(i =>
         {
@@ -40,9 +42,9 @@ public static class ControlHintsBuilder
             i.RaycastTarget = false;
         });
 
-        for (var r = 0; r < Rows.Count; r++)
+        for (var r = 0; r < rows.Count; r++)
         {
-            var (action, keys, mouse) = Rows[r];
+            var (action, keys, mouse) = rows[r];
             var y = -20f - (r * RowHeight) - (RowHeight / 2f);
             var label = Text(engine, card, "Action", action, new Vector2(40f, y), 270f, 42f, PlayerMarks.YouGold);
             label.Alignment = TextAnchor.MiddleLeft;
@@ -65,7 +67,8 @@ public static class ControlHintsBuilder
     // A light key cap with the key's name; returns its width.
     private static float KeyCap(GameEngine engine, SceneObject card, string key, Vector2 at)
     {
-        var width = MathF.Max(62f, 30f + (key.Length * 22f));
+        // About 22 units a Latin letter and a whole em for the wide scripts, so "スペース" fits its cap too.
+        var width = MathF.Max(62f, 30f + (ProfileName.WidthInEms(key) * 35f));
         var cap = HudBuilder.Element(engine, "Key", card, new Vector2(0f, 1f), at, new Vector2(width, 58f), new Vector2(0f, 0.5f));
         cap.AddComponent<Image>(i =>
         {

@@ -1,6 +1,7 @@
 using CoopRush.Engine.Audio;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Match;
 
@@ -52,7 +53,7 @@ public sealed class CountDownMessage : Component
                 break;
             case 1:
                 StartClip();
-                Show("GO !");
+                Show(Catalogue.Get("Match.Go"));
                 break;
         }
     }

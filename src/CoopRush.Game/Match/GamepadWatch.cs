@@ -2,6 +2,7 @@ using CoopRush.Engine.Input;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Actors;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Match;
 
@@ -20,6 +21,7 @@ public sealed class GamepadWatch : Component
     /// <summary>The player whose gamepad is missing, if any.</summary>
     public Controller? Missing { get; private set; }
 
+    /// <summary>The log's line for a missing gamepad (English, as every log line).</summary>
     public static string DisconnectedMessage(string who, string device) => $"{who}: {device} is disconnected. Plug it back in to go on.";
 
     protected override void OnUpdate()
@@ -51,10 +53,10 @@ public sealed class GamepadWatch : Component
             {
                 menu.Pause();
                 _ourPause = menu.IsPaused;
+                var device = missing.Device!.Name;
+                Log.Warn(DisconnectedMessage(missing.IsPlayerOne ? "YOU" : missing.GuestName, device));
                 var who = missing.IsPlayerOne ? YouMarker.Word : missing.GuestName;
-                var message = DisconnectedMessage(who, missing.Device!.Name);
-                Log.Warn(message);
-                Toasts.Show(message, ToastPosition.Center, ToastDuration.ThreeSeconds);
+                Toasts.Show(Catalogue.Format("Match.Disconnected", who, device), ToastPosition.Center, ToastDuration.ThreeSeconds);
             }
 
             return;

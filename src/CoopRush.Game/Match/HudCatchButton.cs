@@ -3,6 +3,7 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Match;
 
@@ -32,7 +33,7 @@ public static class HudCatchButton
             i.OutlineColor = new Color(0f, 0f, 0f, 0.25f);
             i.RaycastTarget = false;
         });
-        var label = HudBuilder.Label(engine, "Label", faceObj, "CATCH", 66f);
+        var label = HudBuilder.Label(engine, "Label", faceObj, Catalogue.Get("Match.Catch"), 66f);
         label.OutlineWidth = 4f;
         label.OutlineColor = new Color(0f, 0f, 0f, 0.55f);
 

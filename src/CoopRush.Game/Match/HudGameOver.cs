@@ -3,13 +3,14 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Match;
 
 /// <summary>The game-over panel (<c>GameCompletes</c>): the arena dimmed under a "Time's up!" banner, hidden until the end.</summary>
 public static class HudGameOver
 {
-    public const string Banner = "Time's up!";
+    public static string Banner => Catalogue.Get("Match.TimesUp");
     public const string BannerName = "Banner";
 
     public static SceneObject Build(GameEngine engine, SceneObject canvas)

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Input;
 using CoopRush.Game.Core;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Match;
 
@@ -57,6 +58,9 @@ public sealed class MatchLineup
 
     /// <summary>The label of a guest's colour, "P2" to "P4"; empty for a colour no guest plays.</summary>
     public static string LabelOf(int guestIndex) => guestIndex is >= 0 and < MaxGuests ? "P" + (guestIndex + 2) : "";
+
+    /// <summary>The label as the player reads it, in the player's language.</summary>
+    public static string ShownLabelOf(int guestIndex) => guestIndex is >= 0 and < MaxGuests ? Catalogue.Format("Players.Label", guestIndex + 2) : "";
 
     /// <summary>Adds a guest in the next free colour; false when all three are taken.</summary>
     public bool Add(GuestSeat seat)

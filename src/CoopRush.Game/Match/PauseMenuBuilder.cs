@@ -6,6 +6,7 @@ using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Assets;
 using CoopRush.Game.FrontEnd;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Match;
 
@@ -15,11 +16,11 @@ namespace CoopRush.Game.Match;
 /// </summary>
 public static class PauseMenuBuilder
 {
-    public const string Title = "Paused";
-    public const string ResumeLabel = "Resume";
-    public const string RestartLabel = "Restart";
-    public const string HomeLabel = "Home";
-    public const string SettingsLabel = "Settings";
+    public static string Title => Catalogue.Get("Pause.Title");
+    public static string ResumeLabel => Catalogue.Get("Pause.Resume");
+    public static string RestartLabel => Catalogue.Get("Pause.Restart");
+    public static string HomeLabel => Catalogue.Get("Pause.Home");
+    public static string SettingsLabel => Catalogue.Get("Pause.Settings");
     public const string ButtonName = "PauseButton";
     public const string PanelName = "PausePanel";
 

@@ -2,13 +2,13 @@ using System.Globalization;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Match;
 
 /// <summary>The coin corner of the results screen: what this match paid and the balance it made.</summary>
 public sealed class ResultsCoins : Component
 {
-    public const string BalanceLabel = "Total ";
 
     public Text? Reward;
 
@@ -35,7 +35,7 @@ public sealed class ResultsCoins : Component
         if (Balance is not null && !balance.Equals(_balance))
         {
             _balance = balance;
-            Balance.Value = BalanceLabel + FormatCoins(balance);
+            Balance.Value = Catalogue.Format("Results.Total", FormatCoins(balance));
         }
     }
 }

@@ -7,6 +7,7 @@ using CoopRush.Engine.UI;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Assets.Animations;
 using CoopRush.Game.Core;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Match;
 
@@ -17,10 +18,10 @@ namespace CoopRush.Game.Match;
 /// </summary>
 public static class ResultsPanel
 {
-    public const string Title = "Results";
-    public const string RestartLabel = "Restart";
-    public const string HomeLabel = "Home";
-    public const string CharacterLabel = "Character";
+    public static string Title => Catalogue.Get("Results.Title");
+    public static string RestartLabel => Catalogue.Get("Results.Restart");
+    public static string HomeLabel => Catalogue.Get("Results.Home");
+    public static string CharacterLabel => Catalogue.Get("Results.Character");
 
     private static readonly Color Coin = Color.FromHex("#FFC93C");
     internal static readonly Color Gold = Color.FromHex("#F2A93B");

@@ -1,6 +1,7 @@
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Match;
 
@@ -65,7 +66,7 @@ public sealed class ResultsWinners : Component
                 continue;
             }
 
-            var name = colour == FaceColor.FaceColors.Purple ? YouMarker.Word : match.GuestNames.GetValueOrDefault(colour) ?? "CPU";
+            var name = colour == FaceColor.FaceColors.Purple ? YouMarker.Word : match.GuestNames.GetValueOrDefault(colour) ?? Catalogue.Get("Match.Cpu");
             if (!names.Contains(name))
             {
                 names.Add(name);
@@ -81,9 +82,9 @@ public sealed class ResultsWinners : Component
         return names.Count switch
         {
             0 => "",
-            1 when names[0] == YouMarker.Word => "YOU WIN!",
-            1 => names[0] + " WINS!",
-            _ => string.Join(" AND ", names) + " WIN!",
+            1 when names[0] == YouMarker.Word => Catalogue.Get("Results.YouWin"),
+            1 => Catalogue.Format("Results.OneWins", names[0]),
+            _ => Catalogue.Format("Results.ManyWin", string.Join(Catalogue.Get("Results.And"), names)),
         };
     }
 }

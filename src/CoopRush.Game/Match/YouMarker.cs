@@ -3,6 +3,7 @@ using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Match;
 
@@ -14,7 +15,7 @@ namespace CoopRush.Game.Match;
 [ExecutionOrder(20001)] // after the follow camera has moved, and the name plate has been placed, for this frame
 public sealed class YouMarker : Component
 {
-    public const string Word = "YOU";
+    public static string Word => Catalogue.Get("Match.You");
 
     /// <summary>The human player.</summary>
     public Transform? Target;

@@ -2,6 +2,7 @@ using System.Globalization;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.Services;
 using CoopRush.Engine.UI;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Services;
 
@@ -12,8 +13,8 @@ namespace CoopRush.Game.Services;
 public sealed class DemoAdOverlay : Component
 {
     public const float CloseAfterSeconds = 3f;
-    public const string InterstitialText = "Demo interstitial ad";
-    public const string RewardedText = "Demo rewarded ad";
+    public static string InterstitialText => Catalogue.Get("Ads.Interstitial");
+    public static string RewardedText => Catalogue.Get("Ads.Rewarded");
 
     public SceneObject? Panel;
     public Text? KindText;
@@ -53,7 +54,7 @@ public sealed class DemoAdOverlay : Component
         if (CountdownText is not null && left != _shownCountdown)
         {
             _shownCountdown = left;
-            CountdownText.Value = left > 0 ? "You can close it in " + left.ToString(CultureInfo.InvariantCulture) : "";
+            CountdownText.Value = left > 0 ? Catalogue.Format("Ads.CloseIn", left) : "";
         }
     }
 

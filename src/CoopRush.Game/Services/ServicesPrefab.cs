@@ -3,6 +3,7 @@ using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.FrontEnd;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Services;
 
@@ -33,12 +34,14 @@ public static class ServicesPrefab
         panel.AddComponent<Image>(i => i.Color = AdBlue);
         overlay.Panel = panel;
         overlay.KindText = Label(scene, panel, "Kind", new Vector2(0f, 120f), 110f, "");
-        Label(scene, panel, "Note", new Vector2(0f, -20f), 54f, "Drawn by the game: no ad network is involved");
+        Label(scene, panel, "Note", new Vector2(0f, -20f), 54f, Catalogue.Get("Ads.Note"));
         overlay.CountdownText = Label(scene, panel, "Countdown", new Vector2(0f, -140f), 60f, "");
 
         var close = scene.CreateObject("CloseAdButton", panel.Transform);
         close.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(260f, 100f)));
-        ChunkyButton.Dress(scene, close, "Close", Color.FromHex("#D9483B"), 100f, 50f).OnClick += overlay.CloseAd;
+        var closeButton = ChunkyButton.Dress(scene, close, Catalogue.Get("Common.Close"), Color.FromHex("#D9483B"), 100f, 50f);
+        closeButton.IsCancel = true;
+        closeButton.OnClick += overlay.CloseAd;
         overlay.CloseButton = close;
         close.SetActive(false);
         panel.SetActive(false);

@@ -5,6 +5,7 @@ using CoopRush.Engine.Storage;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.Services;
 
@@ -16,10 +17,10 @@ namespace CoopRush.Game.Services;
 public sealed partial class SharingDemo : Component
 {
     public const string ScreenShotName = "ScreenShot";
-    public const string RatingThanks = " Your rating has been submitted sucessfully..! ";
-    public const string ShareLinksFormat = " \n For Android : \n{0}\n For IOS : \n{1}";
-    public const string NoPictureMessage = "There is no picture to share";
-    public const string SaveFailedMessage = "The picture could not be saved";
+    public static string RatingThanks => Catalogue.Get("Rating.Thanks");
+    public static string ShareLinksFormat => Catalogue.Get("Share.Links");
+    public static string NoPictureMessage => Catalogue.Get("Share.NoPicture");
+    public static string SaveFailedMessage => Catalogue.Get("Share.SaveFailed");
 
 #pragma warning disable IDE1006 // the component's settings keep the names its scenes use
     public string Message1 = "1.0";

@@ -24,11 +24,42 @@ public sealed class TextTests
             t.FontSize = 20f;
             t.Wrap = wrap;
             t.Alignment = anchor;
+            t.ShrinkToFit = false;
         });
 
         var lines = ui.Painter.PaintOnce(ui.Engine).Texts.Select(c => $"{c.Text}@{c.Rect.X},{c.Rect.Y}");
 
         Assert.Equal(expected, string.Join('|', lines));
+    }
+
+    // The same 200 × 100 box, font 20 (10 pixels a character, lines 23 apart).
+    [Theory]
+    [InlineData("short", false, 100f, 20f, false)]
+    [InlineData("one two three four five", false, 100f, 17f, false)]
+    [InlineData("one two three four five six seven eight nine ten eleven", true, 50f, 15f, false)]
+    [InlineData("one two three four five six seven eight nine ten eleven twelve thirteen fourteen", true, 30f, 11f, true)]
+    [InlineData("a much longer line than the box can ever hold at all", false, 100f, 11f, true)]
+    public void A_text_too_big_for_its_box_is_drawn_smaller_down_to_a_floor(string value, bool wrap, float height, float drawnSize, bool overflows)
+    {
+        using var ui = new UiFixture();
+        var box = ui.Place("Box", ui.Canvas.Transform, new(0f, 1f), Vector2.Zero, new(200f, height), pivot: new(0f, 1f));
+        var text = box.AddComponent<Text>(t =>
+        {
+            t.Value = value;
+            t.FontSize = 20f;
+            t.Wrap = wrap;
+            t.Alignment = TextAnchor.UpperLeft;
+        });
+
+        var lines = ui.Painter.PaintOnce(ui.Engine).Texts.ToList();
+
+        Assert.All(lines, l => Assert.Equal(drawnSize, l.Size));
+        Assert.Equal(overflows, text.Overflowed);
+        Assert.Equal(drawnSize / 20f, text.DrawnScale, 3);
+        if (!overflows)
+        {
+            Assert.All(lines, l => Assert.True(l.Rect.X + l.Rect.Width <= 200.5f && l.Rect.Y + l.Rect.Height <= height + 0.5f, $"{l.Text} at {l.Rect}"));
+        }
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class CharacterHandlerTests : IDisposable
 
         foreach (var press in new[] { 1, 2 })
         {
-            _engine.FindAll<Button>().Single(b => b.Label?.Value.StartsWith(CharacterScene.BuyLabelPrefix, StringComparison.Ordinal) == true).Press();
+            _engine.FindAll<Button>().Single(b => b.Label?.Value == CharacterScene.BuyLabel(shop.PropPrize)).Press();
             _engine.Step(1, Frame);
             Assert.True(shop.SorryPanel!.ActiveSelf, $"press {press}");
             Assert.Equal(CharacterScene.SorryText, shop.SorryPanel.GetComponentInChildren<Text>()!.Value);
@@ -174,8 +174,8 @@ public sealed class CharacterHandlerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CharacterScene.BackLabel, SceneNames.Menu)]
-    [InlineData(CharacterScene.PlayLabel, SceneNames.Match)]
+    [InlineData("Back", SceneNames.Menu)]
+    [InlineData("Play", SceneNames.Match)]
     public void Back_and_Play_leave_the_screen_behind_a_fade(string label, string scene)
     {
         Open();

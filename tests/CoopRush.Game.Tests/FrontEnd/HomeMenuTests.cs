@@ -23,8 +23,8 @@ public sealed class HomeMenuTests : IDisposable
 
     // Play goes through the "Players" step, whose Start opens the match.
     [Theory]
-    [InlineData(new[] { MenuBuilder.PlayLabel, PlayersPopup.StartLabel }, SceneNames.Match)]
-    [InlineData(new[] { MenuBuilder.CharacterLabel }, SceneNames.Character)]
+    [InlineData(new[] { "Play", "Start" }, SceneNames.Match)]
+    [InlineData(new[] { "Character" }, SceneNames.Character)]
     public void A_menu_button_opens_its_scene_behind_the_fade(string[] labels, string scene)
     {
         foreach (var label in labels)

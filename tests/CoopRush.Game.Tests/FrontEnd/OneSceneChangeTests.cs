@@ -13,11 +13,11 @@ public sealed class OneSceneChangeTests
     private const float Frame = 1f / 60f;
 
     [Theory]
-    [InlineData(ResultsPanel.HomeLabel, 5, ResultsPanel.RestartLabel, SceneNames.Menu, 1)] // Restart under Home's cover
-    [InlineData(ResultsPanel.HomeLabel, 0, ResultsPanel.RestartLabel, SceneNames.Menu, 1)]
-    [InlineData(ResultsPanel.RestartLabel, 0, ResultsPanel.HomeLabel, SceneNames.Match, 2)] // Home after Restart in the same frame
-    [InlineData(ResultsPanel.CharacterLabel, 10, ResultsPanel.HomeLabel, SceneNames.Character, 1)]
-    [InlineData(ResultsPanel.HomeLabel, 20, ResultsPanel.HomeLabel, SceneNames.Menu, 1)]
+    [InlineData("Home", 5, "Restart", SceneNames.Menu, 1)] // Restart under Home's cover
+    [InlineData("Home", 0, "Restart", SceneNames.Menu, 1)]
+    [InlineData("Restart", 0, "Home", SceneNames.Match, 2)] // Home after Restart in the same frame
+    [InlineData("Character", 10, "Home", SceneNames.Character, 1)]
+    [InlineData("Home", 20, "Home", SceneNames.Menu, 1)]
     public void The_first_scene_change_wins_and_the_second_is_dropped(string first, int framesBetween, string second, string opened, int matchesCounted)
     {
         using var engine = new GameEngine(EngineOptions.ForTests(5));

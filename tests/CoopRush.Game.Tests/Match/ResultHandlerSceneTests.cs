@@ -71,9 +71,9 @@ public sealed class ResultHandlerSceneTests
     }
 
     [Theory]
-    [InlineData(ResultsPanel.HomeLabel, SceneNames.Menu)]
-    [InlineData(ResultsPanel.CharacterLabel, SceneNames.Character)]
-    [InlineData(ResultsPanel.RestartLabel, SceneNames.Match)]
+    [InlineData("Home", SceneNames.Menu)]
+    [InlineData("Character", SceneNames.Character)]
+    [InlineData("Restart", SceneNames.Match)]
     public void Each_results_button_opens_its_scene(string label, string scene)
     {
         using var engine = EndedMatch();

@@ -92,7 +92,7 @@ public sealed class ResultHandlerTests
 
         var coins = rig.Results.LevelCompleted.GetComponentInChildren<ResultsCoins>()!;
         Assert.Equal("+" + ResultsCoins.FormatCoins(purple), coins.Reward!.Value);
-        Assert.Equal(ResultsCoins.BalanceLabel + ResultsCoins.FormatCoins(after), coins.Balance!.Value);
+        Assert.Equal("Total " + ResultsCoins.FormatCoins(after), coins.Balance!.Value);
     }
 
     [Fact]

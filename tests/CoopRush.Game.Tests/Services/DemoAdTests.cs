@@ -52,13 +52,13 @@ public sealed class DemoAdTests : IDisposable
     {
         _rig.Open(SceneNames.Menu);
 
-        Assert.DoesNotContain(_rig.Engine.FindAll<Button>(), b => b.Label?.Value is HomeServicesBuilder.InterstitialLabel or HomeServicesBuilder.RewardedLabel);
+        Assert.DoesNotContain(_rig.Engine.FindAll<Button>(), b => b.Label?.Value is "Demo ad" or "Rewarded ad");
         Assert.Null(_rig.Engine.FindFirst<ADHandler>());
     }
 
     [Theory]
-    [InlineData(HomeServicesBuilder.InterstitialLabel, DemoAdOverlay.InterstitialText, "HandleInterstitialClosed event received")]
-    [InlineData(HomeServicesBuilder.RewardedLabel, DemoAdOverlay.RewardedText, "HandleRewardedAdRewarded event received for 10 demo coins")]
+    [InlineData("Demo ad", "Demo interstitial ad", "HandleInterstitialClosed event received")]
+    [InlineData("Rewarded ad", "Demo rewarded ad", "HandleRewardedAdRewarded event received for 10 demo coins")]
     public void A_demo_ad_covers_the_screen_closes_only_after_3_seconds_and_the_next_one_loads(string button, string kind, string closedLine)
     {
         _rig.Dispose();

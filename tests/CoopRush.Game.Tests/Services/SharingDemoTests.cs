@@ -93,9 +93,9 @@ public sealed class SharingDemoTests : IDisposable
     }
 
     [Theory]
-    [InlineData(HomeServicesBuilder.MoreGamesLabel, "Linux", "https://apps.apple.com/developer/cooprush-makers/id0000000000")]
-    [InlineData(HomeServicesBuilder.MoreGamesLabel, "Android", "https://play.google.com/store/apps/developer?id=CoopRush+Makers")]
-    [InlineData(HomeServicesBuilder.PrivacyLabel, "Linux", "https://cooprush.example/privacy")]
+    [InlineData("More games", "Linux", "https://apps.apple.com/developer/cooprush-makers/id0000000000")]
+    [InlineData("More games", "Android", "https://play.google.com/store/apps/developer?id=CoopRush+Makers")]
+    [InlineData("Privacy", "Linux", "https://cooprush.example/privacy")]
     public void The_link_buttons_open_their_pages(string label, string platform, string link)
     {
         _rig.Dispose();
