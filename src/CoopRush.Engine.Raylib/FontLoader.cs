@@ -73,6 +73,142 @@ internal static class FontLoader
         return sans is not null && File.Exists(sans) ? sans : null;
     }
 
+    /// <summary>
+    /// Loads <paramref name="codepoints"/> from a font file, face <paramref name="index"/> of a collection (.ttc, as the
+    /// CJK fonts ship, which the loader cannot open by itself). The file's bytes are read once into
+    /// <paramref name="bytes"/> for the next reload. The glyphs go into an atlas sized for them: the loader's own guess
+    /// of the atlas size leaves some large glyphs out once there are a few dozen of them.
+    /// </summary>
+    public static unsafe Font LoadFace(string file, int index, int[] codepoints, ref byte[]? bytes)
+    {
+        try
+        {
+            bytes ??= file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? FaceOfCollection(File.ReadAllBytes(file), index) : File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+
+        if (bytes is null || codepoints.Length == 0)
+        {
+            return default;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = RL.LoadFontData(data, bytes.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return default;
+        }
+
+        const int padding = 4;
+        var count = codepoints.Length;
+        var width = count > 300 ? 2048 : 1024;
+        var recs = (Rectangle*)RL.MemAlloc((uint)(count * sizeof(Rectangle)));
+        int x = padding, y = padding, row = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (x + image.Width + padding > width)
+            {
+                x = padding;
+                y += row + (2 * padding);
+                row = 0;
+            }
+
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            x += image.Width + (2 * padding);
+            row = Math.Max(row, image.Height);
+        }
+
+        var height = 1;
+        while (height < y + row + padding)
+        {
+            height *= 2;
+        }
+
+        // White with the glyph's coverage as alpha, the form the text shader expects.
+        var pixels = (byte*)RL.MemAlloc((uint)(width * height * 2));
+        new Span<byte>(pixels, width * height * 2).Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var from = (byte*)image.Data;
+            if (from == null || image.Format != PixelFormat.UncompressedGrayscale)
+            {
+                continue;
+            }
+
+            var r = recs[i];
+            for (var j = 0; j < image.Height; j++)
+            {
+                for (var k = 0; k < image.Width; k++)
+                {
+                    var at = ((((int)r.Y + j) * width) + (int)r.X + k) * 2;
+                    pixels[at] = 255;
+                    pixels[at + 1] = from[(j * image.Width) + k];
+                }
+            }
+        }
+
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = count,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = RL.LoadTextureFromImage(atlas),
+        };
+        RL.UnloadImage(atlas);
+        return font;
+    }
+
+    /// <summary>
+    /// The bytes of a collection with face <paramref name="index"/>'s table directory moved to the start, where a
+    /// single-font reader looks for it; the tables stay where they are, as the directory points at them from the
+    /// file's start. Null for what is no collection or has no such face.
+    /// </summary>
+    internal static byte[]? FaceOfCollection(byte[] data, int index)
+    {
+        static uint U32(byte[] d, int at) => ((uint)d[at] << 24) | ((uint)d[at + 1] << 16) | ((uint)d[at + 2] << 8) | d[at + 3];
+
+        if (data.Length < 12 || data[0] != 't' || data[1] != 't' || data[2] != 'c' || data[3] != 'f')
+        {
+            return null;
+        }
+
+        var faces = U32(data, 8);
+        if (index < 0 || index >= faces || 12 + (4 * (index + 1)) > data.Length)
+        {
+            return null;
+        }
+
+        var offset = U32(data, 12 + (4 * index));
+        if (offset + 12 > data.Length)
+        {
+            return null;
+        }
+
+        var tables = (data[offset + 4] << 8) | data[offset + 5];
+        var length = 12 + (16 * tables);
+        if (offset + length > data.Length)
+        {
+            return null;
+        }
+
+        var face = (byte[])data.Clone();
+        Array.Copy(data, offset, face, 0, length);
+        return face;
+    }
+
     internal static string? Match(string pattern, string format) => Run("fc-match", ["-f", format, pattern]);
 
     private const int LookupTimeoutMs = 3000;

@@ -15,7 +15,7 @@ namespace CoopRush.Engine.Raylib;
 internal sealed unsafe class FontSet : IDisposable
 {
     private readonly EngineLog _log;
-    private readonly Func<int, (string? File, string? Charset)> _lookUp;
+    private readonly Func<int, (string? File, int Index, string? Charset)> _lookUp;
     private readonly List<Face> _faces = [];
     // Which face draws each character seen so far (-1: none, a box); the glyph's index is the face's own, as a reload renumbers them.
     private readonly Dictionary<int, int> _glyphs = [];
@@ -23,15 +23,15 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly HashSet<int> _pending = [];
     private readonly HashSet<Face> _grown = [];
 
-    /// <param name="lookUp">Finds a font file that has a character, with that file's charset (fontconfig by default).</param>
-    public FontSet(EngineLog log, string? path = null, Func<int, (string? File, string? Charset)>? lookUp = null)
+    /// <param name="lookUp">Finds a font file that has a character, the face's index in it and its charset (fontconfig by default).</param>
+    public FontSet(EngineLog log, string? path = null, Func<int, (string? File, int Index, string? Charset)>? lookUp = null)
     {
         _log = log;
         _lookUp = lookUp ?? FontConfigLookUp;
         var font = FontLoader.Load(log, path, out var file);
         var charset = file is null ? FontCharset.Empty : FontCharset.Parse(FontLoader.Run("fc-query", ["-f", "%{charset}", file]));
         var loaded = file is null ? Enumerable.Range(32, 95) : FontLoader.Codepoints();
-        var face = new Face(file, charset, [.. loaded]) { Font = font };
+        var face = new Face(file, 0, charset, [.. loaded]) { Font = font };
         face.Reindex();
         _faces.Add(face);
         if (file is not null)
@@ -81,17 +81,18 @@ internal sealed unsafe class FontSet : IDisposable
 
     private static bool IsMark(Rune rune) => Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
 
-    private static (string? File, string? Charset) FontConfigLookUp(int codepoint)
+    private static (string? File, int Index, string? Charset) FontConfigLookUp(int codepoint)
     {
         var pattern = "sans:charset=" + codepoint.ToString("x", CultureInfo.InvariantCulture);
-        var text = FontLoader.Match(pattern, "%{file}\n%{charset}");
+        var text = FontLoader.Match(pattern, "%{file}\n%{index}\n%{charset}");
         if (text is null)
         {
-            return (null, null);
+            return (null, 0, null);
         }
 
-        var newline = text.IndexOf('\n', StringComparison.Ordinal);
-        return newline < 0 ? (text, "") : (text[..newline], text[(newline + 1)..]);
+        var parts = text.Split('\n', 3);
+        var index = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i >= 0 ? i : 0;
+        return (parts[0], index, parts.Length > 2 ? parts[2] : "");
     }
 
     private static void Unload(Font font)
@@ -221,7 +222,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     private Face? Discover(int cp)
     {
-        var (file, charset) = _lookUp(cp);
+        var (file, index, charset) = _lookUp(cp);
         if (string.IsNullOrEmpty(file) || !_triedFiles.Add(file))
         {
             return null;
@@ -234,7 +235,7 @@ internal sealed unsafe class FontSet : IDisposable
             return null;
         }
 
-        var face = new Face(file, set, []);
+        var face = new Face(file, index, set, []);
         _faces.Add(face);
         _log.Info($"Fallback font {file} for U+{cp:X4}");
         return face;
@@ -248,7 +249,7 @@ internal sealed unsafe class FontSet : IDisposable
         }
 
         var codepoints = face.Loaded.ToArray();
-        var font = RL.LoadFontEx(face.File, FontLoader.BaseSize, codepoints, codepoints.Length);
+        var font = FontLoader.LoadFace(face.File, face.FaceIndex, codepoints, ref face.Collection);
         if (!RL.IsFontValid(font))
         {
             _log.Warn($"Could not load glyphs from {face.File}");
@@ -264,9 +265,15 @@ internal sealed unsafe class FontSet : IDisposable
         face.Reindex();
     }
 
-    private sealed class Face(string? file, FontCharset charset, HashSet<int> loaded)
+    private sealed class Face(string? file, int index, FontCharset charset, HashSet<int> loaded)
     {
+        /// <summary>The font file's bytes (a collection's with this face at its start), kept for the next reload.</summary>
+        public byte[]? Collection;
+
         public string? File { get; } = file;
+
+        /// <summary>Which face of a collection file (.ttc) this is.</summary>
+        public int FaceIndex { get; } = index;
 
         public HashSet<int> Loaded { get; } = loaded;
 

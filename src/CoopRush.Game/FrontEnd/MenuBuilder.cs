@@ -69,6 +69,11 @@ public static class MenuBuilder
 
         var settings = SettingsPopup.Build(scene, canvas);
         MenuButton(scene, panel.Transform, SettingsLabel, SettingsOrange, 380f, 110f, 52f).OnClick += () => settings.Object.SetActive(true);
+        if (LanguagePopup.TakeReopen(engine))
+        {
+            // Back from choosing a language: Settings is where the player left it, now in that language.
+            settings.Object.SetActive(true);
+        }
 
         MenuButton(scene, panel.Transform, QuitLabel, QuitRed, 520f, 96f, 48f).OnClick += engine.Quit;
         HomeServicesBuilder.Build(scene, canvas);

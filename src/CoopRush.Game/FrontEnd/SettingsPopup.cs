@@ -9,7 +9,7 @@ namespace CoopRush.Game.FrontEnd;
 
 /// <summary>
 /// The settings popup: the music and sound switches, the overall volume, fullscreen, the frame-time read-out,
-/// and buttons to the controls page and back. Its managers sit on the canvas, so the switches keep their
+/// the language (on the home screen's), and buttons to the controls page and back. Its managers sit on the canvas, so the switches keep their
 /// first-run set-up and the stored values while the popup is closed.
 /// </summary>
 public static class SettingsPopup
@@ -36,7 +36,9 @@ public static class SettingsPopup
     /// </summary>
     public static PopupHandler Build(SceneContext scene, SceneObject canvas, bool realTime = false)
     {
-        var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, 930f), Title);
+        // The language is chosen on the home screen only: a choice builds the screen again, which a match must not do.
+        var withLanguage = !realTime;
+        var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, withLanguage ? 930f + RowHeight + 20f : 930f), Title);
         RealTime(popup, realTime);
         var card = popup.Object;
 
@@ -54,6 +56,11 @@ public static class SettingsPopup
         menu.FullscreenSwitch.OnValueChanged += _ => menu.SwitchFullscreen();
         menu.FrameTimeSwitch = SwitchRow(scene, card, FrameTimeLabel, 4);
         menu.FrameTimeSwitch.OnValueChanged += _ => menu.SwitchFrameTime();
+
+        if (withLanguage)
+        {
+            LanguageRow(scene, card, canvas, 5);
+        }
 
         var controls = ControlsPopup.Build(scene, canvas);
         RealTime(controls, realTime);
@@ -80,17 +87,28 @@ public static class SettingsPopup
         return ChunkyButton.Dress(scene, obj, label, colour, 110f, 54f, wrap: false);
     }
 
+    // The language in use, named in itself, on a button that opens the list.
+    private static void LanguageRow(SceneContext scene, SceneObject card, SceneObject canvas, int row)
+    {
+        var obj = Row(scene, card, "Language", Catalogue.Get("Settings.Language"), row);
+        var languages = LanguagePopup.Build(scene, canvas);
+        var choice = scene.CreateObject("LanguageButton", obj.Transform);
+        choice.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(420f, 84f)));
+        ChunkyButton.Dress(scene, choice, Catalogue.Current.NativeName, Blue, 84f, 42f, wrap: false).OnClick += () => languages.Object.SetActive(true);
+    }
+
     // An on/off switch: a two-stop slider, off at the left, on at the right.
     private static Slider SwitchRow(SceneContext scene, SceneObject card, string label, int row) =>
         SliderRow(scene, card, label, row, whole: true, width: 170f);
 
-    private static Slider SliderRow(SceneContext scene, SceneObject card, string label, int row, bool whole, float width)
+    // A row of the card: its label at the left half, its control to be put at the right.
+    private static SceneObject Row(SceneContext scene, SceneObject card, string name, string label, int row)
     {
-        var obj = scene.CreateObject(label + "Row", card.Transform);
+        var obj = scene.CreateObject(name + "Row", card.Transform);
         obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f - (row * (RowHeight + 20f))), new Vector2(-140f, RowHeight)));
-        var name = scene.CreateObject("Label", obj.Transform);
-        name.AddComponent<RectTransform>(r => r.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero));
-        name.AddComponent<Text>(t =>
+        var text = scene.CreateObject("Label", obj.Transform);
+        text.AddComponent<RectTransform>(r => r.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero));
+        text.AddComponent<Text>(t =>
         {
             t.Value = label;
             t.FontSize = 52f;
@@ -98,6 +116,12 @@ public static class SettingsPopup
             t.Alignment = TextAnchor.MiddleLeft;
             t.Wrap = false;
         });
+        return obj;
+    }
+
+    private static Slider SliderRow(SceneContext scene, SceneObject card, string label, int row, bool whole, float width)
+    {
+        var obj = Row(scene, card, label, label, row);
         var knob = scene.CreateObject(label + "Slider", obj.Transform);
         knob.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(width, 64f)));
         return knob.AddComponent<Slider>(s =>

@@ -24,7 +24,7 @@ public static class LanguageChoice
         var language = Of(engine);
         if (language != Catalogue.Current)
         {
-            engine.Log.Info($"Texts in {language.Code} ({language.NativeName})");
+            engine.Log.Info($"Texts in {language.Code}");
         }
 
         Catalogue.Use(language);

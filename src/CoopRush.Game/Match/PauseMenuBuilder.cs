@@ -55,6 +55,8 @@ public static class PauseMenuBuilder
         title.OutlineColor = new Color(0.25f, 0.12f, 0.05f, 0.95f);
 
         var resume = ResultsPanel.Button(engine, card, ResumeLabel, new Vector2(0.5f, 1f), new Vector2(0f, -170f), 480f, ResultsPanel.Gold);
+        // Esc and B press it in every language, not only where its label reads "Resume".
+        resume.IsCancel = true;
         var restart = ResultsPanel.Button(engine, card, RestartLabel, new Vector2(0.5f, 1f), new Vector2(0f, -306f), 480f, ResultsPanel.Slate);
         var settingsButton = ResultsPanel.Button(engine, card, SettingsLabel, new Vector2(0.5f, 1f), new Vector2(0f, -442f), 480f, ResultsPanel.Slate);
         var home = ResultsPanel.Button(engine, card, HomeLabel, new Vector2(0.5f, 1f), new Vector2(0f, -578f), 480f, ResultsPanel.Slate);

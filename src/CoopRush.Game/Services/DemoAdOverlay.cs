@@ -54,7 +54,7 @@ public sealed class DemoAdOverlay : Component
         if (CountdownText is not null && left != _shownCountdown)
         {
             _shownCountdown = left;
-            CountdownText.Value = left > 0 ? Catalogue.Format("Ads.CloseIn", left) : "";
+            CountdownText.Value = left > 0 ? Catalogue.Count("Ads.CloseIn", left) : "";
         }
     }
 

@@ -103,6 +103,8 @@ public sealed class MenuFocusTests : IDisposable
             _engine.Step(30, Frame);
             Assert.Equal(SettingsPopup.MusicLabel + "Slider", _engine.Ui.FocusedControl?.Name);
             Send("Tab Tab Tab Tab Tab");
+            Assert.Equal("English", FocusedLabel());
+            Send("Tab");
             Assert.Equal(SettingsPopup.ControlsLabel, FocusedLabel());
 
             Send("Escape");

@@ -77,6 +77,20 @@ public sealed partial class CatalogueTests
     public void A_language_gives_its_own_text_from_its_satellite(string code, string key, string text) =>
         Assert.Equal(text, Catalogue.Get(key, Languages.Find(code)!));
 
+    [Theory]
+    [InlineData("en", 1, "You can close it in 1")]
+    [InlineData("en", 3, "You can close it in 3")]
+    [InlineData("de", 1, "Schließen in 1 Sekunde")]
+    [InlineData("de", 2, "Schließen in 2 Sekunden")]
+    [InlineData("fr", 1, "Fermeture possible dans 1 seconde")]
+    [InlineData("ja", 2, "あと 2 秒で閉じられます")]
+    [InlineData("ar", 1, "يمكنك إغلاقه بعد ثانية واحدة")]
+    [InlineData("ar", 2, "يمكنك إغلاقه بعد ثانيتين")]
+    [InlineData("ar", 3, "يمكنك إغلاقه بعد 3 ثوانٍ")]
+    [InlineData("ar", 11, "يمكنك إغلاقه بعد 11 ثانية")]
+    public void A_count_takes_the_form_of_its_plural_kind(string code, long count, string text) =>
+        Assert.Equal(text, Catalogue.Count("Ads.CloseIn", count, Languages.Find(code)!));
+
     [Fact]
     public void A_key_no_language_has_reads_as_itself() => Assert.Equal("No.Such.Key", Catalogue.Get("No.Such.Key", Languages.Find("de")!));
 
