@@ -15,7 +15,8 @@ namespace CoopRush.Engine.Raylib;
 internal sealed unsafe class FontSet : IDisposable
 {
     private readonly EngineLog _log;
-    private readonly Func<int, (string? File, int Index, string? Charset)> _lookUp;
+    private readonly Func<int, string, (string? File, int Index, string? Charset)> _lookUp;
+    private readonly Func<string> _language;
     private readonly List<Face> _faces = [];
     // Which face draws each character seen so far (-1: none, a box); the glyph's index is the face's own, as a reload renumbers them.
     private readonly Dictionary<int, int> _glyphs = [];
@@ -23,11 +24,16 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly HashSet<int> _pending = [];
     private readonly HashSet<Face> _grown = [];
 
-    /// <param name="lookUp">Finds a font file that has a character, the face's index in it and its charset (fontconfig by default).</param>
-    public FontSet(EngineLog log, string? path = null, Func<int, (string? File, int Index, string? Charset)>? lookUp = null)
+    /// <param name="lookUp">
+    /// Finds a font file that has a character for a language ("" when unsaid), the face's index in it and its charset
+    /// (fontconfig by default).
+    /// </param>
+    /// <param name="language">The language of the texts, for the look-up.</param>
+    public FontSet(EngineLog log, string? path = null, Func<int, string, (string? File, int Index, string? Charset)>? lookUp = null, Func<string>? language = null)
     {
         _log = log;
         _lookUp = lookUp ?? FontConfigLookUp;
+        _language = language ?? (static () => "");
         var font = FontLoader.Load(log, path, out var file);
         var charset = file is null ? FontCharset.Empty : FontCharset.Parse(FontLoader.Run("fc-query", ["-f", "%{charset}", file]));
         var loaded = file is null ? Enumerable.Range(32, 95) : FontLoader.Codepoints();
@@ -36,7 +42,7 @@ internal sealed unsafe class FontSet : IDisposable
         _faces.Add(face);
         if (file is not null)
         {
-            _triedFiles.Add(file);
+            _triedFiles.Add(file + "#0");
         }
 
         // What the UI font drew from the start is known at once, so a text that shows a new digit later (the clock) finds
@@ -81,9 +87,11 @@ internal sealed unsafe class FontSet : IDisposable
 
     private static bool IsMark(Rune rune) => Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
 
-    private static (string? File, int Index, string? Charset) FontConfigLookUp(int codepoint)
+    private static (string? File, int Index, string? Charset) FontConfigLookUp(int codepoint, string language)
     {
-        var pattern = "sans:charset=" + codepoint.ToString("x", CultureInfo.InvariantCulture);
+        // Only a well-formed tag goes into the pattern: it is fontconfig's syntax, not free text.
+        var lang = language.Length is > 0 and <= 12 && language.All(c => char.IsAsciiLetterOrDigit(c) || c == '-') ? ":lang=" + language : "";
+        var pattern = "sans" + lang + ":charset=" + codepoint.ToString("x", CultureInfo.InvariantCulture);
         var text = FontLoader.Match(pattern, "%{file}\n%{index}\n%{charset}");
         if (text is null)
         {
@@ -222,8 +230,8 @@ internal sealed unsafe class FontSet : IDisposable
 
     private Face? Discover(int cp)
     {
-        var (file, index, charset) = _lookUp(cp);
-        if (string.IsNullOrEmpty(file) || !_triedFiles.Add(file))
+        var (file, index, charset) = _lookUp(cp, _language());
+        if (string.IsNullOrEmpty(file) || !_triedFiles.Add(file + "#" + index.ToString(CultureInfo.InvariantCulture)))
         {
             return null;
         }

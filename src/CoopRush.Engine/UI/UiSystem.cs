@@ -34,6 +34,12 @@ public sealed partial class UiSystem
         set => Engine.Services.Clipboard = value ?? new MemoryClipboard();
     }
 
+    /// <summary>
+    /// The language the texts are written in, as a language tag ("ja", "zh-cn"; empty: unsaid). The window host asks
+    /// for fallback fonts in it, so the characters that Chinese and Japanese share take each language's own forms.
+    /// </summary>
+    public string TextLanguage { get; set; } = "";
+
     /// <summary>The live canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases => Ordered();
 

@@ -28,6 +28,7 @@ public static class LanguageChoice
         }
 
         Catalogue.Use(language);
+        engine.Ui.TextLanguage = language.FontTag;
         engine.Toasts.Words = static text => EngineWords.TryGetValue(text, out var key) ? Catalogue.Get(key) : text;
     }
 

@@ -16,7 +16,7 @@ public static class Languages
         new("ja", "日本語", PluralRule.Single),
         // Invariant mode spells a script subtag in capitals ("zh-HANS"), which misses the satellite's folder on a
         // case-sensitive file system, so Simplified Chinese is filed under the region that writes it.
-        new("zh-Hans", "简体中文", PluralRule.Single, Culture: "zh-CN"),
+        new("zh-Hans", "简体中文", PluralRule.Single, Culture: "zh-CN", FontLanguage: "zh-cn"),
         new("ar", "العربية", PluralRule.Arabic, RightToLeft: true),
     ];
 
