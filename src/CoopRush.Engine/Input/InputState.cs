@@ -68,6 +68,9 @@ public sealed class InputState
 
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>What each action's keys and buttons are; every player's device reads them here.</summary>
+    public ControlBindings Bindings { get; } = new();
+
     /// <summary>The on-screen joystick; off until a scene that steers a character turns it on.</summary>
     public OnScreenJoystick Joystick { get; } = new();
 
@@ -100,8 +103,8 @@ public sealed class InputState
     public bool GetPointerDown() => PointerPressed || (InFixedStep && _carriedPointer);
 
     /// <summary>
-    /// "Horizontal" (+1 right) or "Vertical" (+1 up the screen, away from the camera) in [−1, 1]: WASD and the
-    /// arrows, the gamepad's left stick and the on-screen joystick together. Any other name reads 0.
+    /// "Horizontal" (+1 right) or "Vertical" (+1 up the screen, away from the camera) in [−1, 1]: player 1's move keys,
+    /// the first gamepad's stick and move buttons and the on-screen joystick together. Any other name reads 0.
     /// </summary>
     public float GetAxis(string name)
     {
@@ -337,17 +340,9 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Joystick.Update(this);
-        var h = (GetMoveKey(Key.D) || GetMoveKey(Key.Right) ? 1f : 0f) - (GetMoveKey(Key.A) || GetMoveKey(Key.Left) ? 1f : 0f);
-        var v = (GetMoveKey(Key.W) || GetMoveKey(Key.Up) ? 1f : 0f) - (GetMoveKey(Key.S) || GetMoveKey(Key.Down) ? 1f : 0f);
-        var stick = GamepadStick;
-        if (stick.Length() < GamepadDeadZone)
-        {
-            stick = Vector2.Zero;
-        }
-
-        var joy = Joystick.Value;
-        _horizontal = Math.Clamp(h + stick.X + joy.X, -1f, 1f);
-        _vertical = Math.Clamp(v + stick.Y + joy.Y, -1f, 1f);
+        var axes = KeyboardDevice.MoveOf(this, ControlSet.Keyboard) + GamepadDevice.MoveOf(this, 0) + Joystick.Value;
+        _horizontal = Math.Clamp(axes.X, -1f, 1f);
+        _vertical = Math.Clamp(axes.Y, -1f, 1f);
     }
 
     private sealed class ExtraGamepad

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoopRush.Engine.Input;
 using CoopRush.Engine.Physics;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
@@ -159,7 +160,7 @@ public sealed partial class AIController : CharacterMotor
         }
 
         RetryGrab();
-        RunMotorFrame();
+        RunMotorFrame(PlayerIntent.None);
     }
 
     protected override void OnJumpRequested()
