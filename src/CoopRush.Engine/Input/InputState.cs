@@ -129,6 +129,36 @@ public sealed class InputState
 
     private bool InFixedStep => Engine.Time.InFixedStep;
 
+    /// <summary>A key that <paramref name="set"/> binds to <paramref name="action"/> went down this frame.</summary>
+    public bool GetActionDown(ControlSet set, PlayerAction action)
+    {
+        var keys = Bindings.KeysOf(set, action);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (GetKeyDown(keys[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A button bound to <paramref name="action"/> went down this frame on gamepad <paramref name="pad"/>.</summary>
+    public bool GetActionDown(int pad, PlayerAction action)
+    {
+        var buttons = Bindings.ButtonsOf(action);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (GetButtonDown(pad, buttons[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// The UI used this key: the game does not see it pressed this frame, nor held until it is let go,
     /// so a key that pressed a menu button never also acts in the match.
