@@ -94,6 +94,11 @@ internal sealed class RaylibInput
         for (var index = 0; index < InputState.MaxGamepads; index++)
         {
             var pad = RL.IsGamepadAvailable(index);
+            if (pad != input.IsGamepadConnected(index))
+            {
+                input.SetGamepadName(index, pad ? RL.GetGamepadName_(index) : "");
+            }
+
             input.SetGamepad(index, pad, pad ? new Vector2(RL.GetGamepadAxisMovement(index, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(index, GamepadAxis.LeftY)) : Vector2.Zero);
             foreach (var (button, rl) in _buttons)
             {

@@ -92,6 +92,7 @@ public static class Launcher
             ScreenshotPath = options.Screenshot,
             WindowStatePath = paths.DataFolder is null ? null : Path.Combine(paths.DataFolder, "window.json"),
             KeepWindowState = options.NoSave,
+            GamepadMappingsPath = paths.ConfigFolder is null ? null : Path.Combine(paths.ConfigFolder, GamepadMappings.FileName),
         }).Run();
     }
 

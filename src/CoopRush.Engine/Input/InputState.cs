@@ -26,6 +26,7 @@ public sealed class InputState
     private readonly StringBuilder _typed = new();
     private readonly HashSet<string> _unknownAxes = new(StringComparer.Ordinal);
     private readonly ExtraGamepad[] _extraPads = [new(), new(), new()];
+    private readonly string[] _padNames = ["", "", "", ""];
     private bool _carriedPointer;
     private float _horizontal;
     private float _vertical;
@@ -176,6 +177,18 @@ public sealed class InputState
 
     /// <summary>How many gamepads the game reads: pad 0 is the one of <see cref="GamepadStick"/> and <see cref="GetButton(GamepadButton)"/>.</summary>
     public const int MaxGamepads = 4;
+
+    /// <summary>The name the system gives gamepad <paramref name="index"/>; empty when it gives none or the pad is not there.</summary>
+    public string GetGamepadName(int index) => index is >= 0 and < MaxGamepads && IsGamepadConnected(index) ? _padNames[index] : "";
+
+    /// <summary>The host's side: the name of gamepad <paramref name="index"/>.</summary>
+    public void SetGamepadName(int index, string? name)
+    {
+        if (index is >= 0 and < MaxGamepads)
+        {
+            _padNames[index] = name ?? "";
+        }
+    }
 
     public bool IsGamepadConnected(int index) => index == 0 ? GamepadConnected : Extra(index)?.Connected ?? false;
 

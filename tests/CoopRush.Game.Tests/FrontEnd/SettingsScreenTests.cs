@@ -1,4 +1,5 @@
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Input;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
@@ -97,28 +98,90 @@ public sealed class SettingsScreenTests : IDisposable
     [Fact]
     public void The_controls_page_lists_every_binding_and_esc_returns_to_settings()
     {
-        Open();
-        Press(MenuBuilder.SettingsLabel);
-        _engine.Step(30, Frame);
-        Press(SettingsPopup.ControlsLabel);
-        _engine.Step(30, Frame);
+        OpenControls();
 
         var texts = _engine.FindAll<Text>().Select(t => t.Value).ToList();
-        foreach (var (action, keys, mouse, pad) in ControlsPopup.Bindings)
-        {
-            Assert.All(new[] { action, keys, mouse, pad }.Where(c => c.Length > 0), c => Assert.Contains(c, texts));
-        }
-
-        Assert.Contains("F11", texts);
-        Assert.Contains("Esc or P", texts);
+        Assert.All(ControlBindings.Actions, a => Assert.Contains(ControlNames.Of(a), texts));
+        Assert.All(ControlBindings.Sets, s => Assert.Contains(ControlNames.Of(s), texts));
+        Assert.Contains("E, J, Enter", texts);
+        Assert.Contains("Right Ctrl, Enter", texts);
+        Assert.Contains("D-pad up", texts);
+        Assert.Contains(texts, t => t.Contains("F11", StringComparison.Ordinal));
         // Esc presses the Back of the page on top, not the one of the settings under it.
         _engine.Input.SetKey(Engine.Input.Key.Escape, true);
         _engine.Step(1, Frame);
         _engine.Input.SetKey(Engine.Input.Key.Escape, false);
         _engine.Step(30, Frame);
-        Assert.DoesNotContain("F11", _engine.FindAll<Text>().Select(t => t.Value));
+        Assert.DoesNotContain(_engine.FindAll<Text>().Select(t => t.Value), t => t.Contains("F11", StringComparison.Ordinal));
         // The focus is back where it was on the settings page.
         Assert.Equal(SettingsPopup.MusicLabel + "Slider", _engine.Ui.FocusedControl?.Name);
+    }
+
+    // Pressing a binding button, then a key: taken and stored, refused when another action has it, or cancelled by Esc.
+    [Theory]
+    [InlineData(ControlSet.Keyboard, PlayerAction.Catch, "K", "K", "Catch / throw: K")]
+    [InlineData(ControlSet.Keyboard, PlayerAction.Catch, "Space", "E,J,Enter", "Space is already Jump's")]
+    [InlineData(ControlSet.Keyboard, PlayerAction.Jump, "Escape", "Space", "Nothing changed")]
+    [InlineData(ControlSet.KeyboardRight, PlayerAction.Jump, "Space", "Space", "Jump: Space")]
+    [InlineData(ControlSet.Gamepad, PlayerAction.Slide, "X", "X", "Slide: X")]
+    [InlineData(ControlSet.Gamepad, PlayerAction.Jump, "A", "B", "A is already Catch / throw's")]
+    public void A_binding_button_takes_the_next_key_or_says_why_not(ControlSet set, PlayerAction action, string control, string stored, string said)
+    {
+        var page = OpenControls();
+        var button = page.Buttons[(set, action)];
+        _engine.Ui.SetFocus(button);
+        Tap(Key.Enter);
+        Assert.Equal(ControlsPopup.Waiting, button.Label!.Value);
+
+        if (Enum.TryParse<GamepadButton>(control, out var padButton) && set == ControlSet.Gamepad)
+        {
+            _engine.Input.SetGamepad(true, System.Numerics.Vector2.Zero);
+            _engine.Input.SetGamepadButton(padButton, true);
+            _engine.Step(1, Frame);
+            _engine.Input.SetGamepadButton(padButton, false);
+            _engine.Step(1, Frame);
+        }
+        else
+        {
+            Tap(Enum.Parse<Key>(control));
+        }
+
+        Assert.Equal(stored, _engine.Input.Bindings.NamesOf(set, action));
+        Assert.StartsWith(said, page.Status!.Value, StringComparison.Ordinal);
+        Assert.Equal(ControlNames.Of(_engine.Input.Bindings, set, action), button.Label!.Value);
+        Assert.Equal(stored == string.Join(",", ControlBindings.DefaultKeysOf(set, action)) || (set == ControlSet.Gamepad && stored == string.Join(",", ControlBindings.DefaultButtonsOf(action)))
+            ? "?" : stored, _engine.Settings.GetString(SettingsKeys.Binding(set, action), "?"));
+        // The page is still open: the key went to the capture, not to the menus.
+        Assert.True(page.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Reset_brings_back_every_default_and_stores_it()
+    {
+        var page = OpenControls();
+        Assert.True(_engine.Input.Bindings.TryBind(ControlSet.Keyboard, PlayerAction.Catch, Key.K, out _));
+        Press(ControlsPopup.ResetLabel);
+        _engine.Step(2, Frame);
+
+        Assert.True(_engine.Input.Bindings.IsDefault(ControlSet.Keyboard, PlayerAction.Catch));
+        Assert.Equal("E, J, Enter", page.Buttons[(ControlSet.Keyboard, PlayerAction.Catch)].Label!.Value);
+        Assert.Equal(ControlsPopup.ResetDone, page.Status!.Value);
+    }
+
+    private ControlsPage OpenControls()
+    {
+        Open();
+        Press(MenuBuilder.SettingsLabel);
+        _engine.Step(30, Frame);
+        Press(SettingsPopup.ControlsLabel);
+        _engine.Step(30, Frame);
+        return _engine.FindFirst<ControlsPage>()!;
+    }
+
+    private void Tap(Key key)
+    {
+        _engine.Input.TapKey(key);
+        _engine.Step(2, Frame);
     }
 
     private void Press(string label) => _engine.FindAll<Button>().Single(b => b.Label?.Value == label).Press();
