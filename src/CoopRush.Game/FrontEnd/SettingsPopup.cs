@@ -7,7 +7,7 @@ using CoopRush.Engine.UI;
 namespace CoopRush.Game.FrontEnd;
 
 /// <summary>
-/// The settings popup: the music and sound switches, the overall volume, fullscreen, the frame-time read-out,
+/// The settings popup: the music and sound switches, the overall volume with the music's and the effects' under it, fullscreen, the frame-time read-out,
 /// and buttons to the controls page and back. Its managers sit on the canvas, so the switches keep their
 /// first-run set-up and the stored values while the popup is closed.
 /// </summary>
@@ -17,6 +17,8 @@ public static class SettingsPopup
     public const string MusicLabel = "Music";
     public const string SoundLabel = "Sound";
     public const string VolumeLabel = "Volume";
+    public const string MusicVolumeLabel = "Music volume";
+    public const string EffectsVolumeLabel = "Effects volume";
     public const string FullscreenLabel = "Fullscreen";
     public const string FrameTimeLabel = "Frame time";
     public const string ControlsLabel = "Controls";
@@ -27,7 +29,7 @@ public static class SettingsPopup
     public static readonly Color Slate = Color.FromHex("#6B6478");
     private static readonly Color Track = Color.FromHex("#D8CDB8");
 
-    private const float RowHeight = 96f;
+    private const float RowHeight = 84f;
 
     /// <summary>
     /// Builds the popup, hidden, under <paramref name="canvas"/>; showing its object opens it. With
@@ -35,7 +37,7 @@ public static class SettingsPopup
     /// </summary>
     public static PopupHandler Build(SceneContext scene, SceneObject canvas, bool realTime = false)
     {
-        var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, 930f), Title);
+        var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, 1040f), Title);
         RealTime(popup, realTime);
         var card = popup.Object;
 
@@ -49,9 +51,13 @@ public static class SettingsPopup
         var menu = canvas.AddComponent<SettingsMenu>();
         menu.VolumeSlider = SliderRow(scene, card, VolumeLabel, 2, whole: false, width: 420f);
         menu.VolumeSlider.OnValueChanged += _ => menu.SetMasterVolume();
-        menu.FullscreenSwitch = SwitchRow(scene, card, FullscreenLabel, 3);
+        menu.MusicVolumeSlider = SliderRow(scene, card, MusicVolumeLabel, 3, whole: false, width: 420f);
+        menu.MusicVolumeSlider.OnValueChanged += _ => menu.SetMusicVolume();
+        menu.EffectsVolumeSlider = SliderRow(scene, card, EffectsVolumeLabel, 4, whole: false, width: 420f);
+        menu.EffectsVolumeSlider.OnValueChanged += _ => menu.SetEffectsVolume();
+        menu.FullscreenSwitch = SwitchRow(scene, card, FullscreenLabel, 5);
         menu.FullscreenSwitch.OnValueChanged += _ => menu.SwitchFullscreen();
-        menu.FrameTimeSwitch = SwitchRow(scene, card, FrameTimeLabel, 4);
+        menu.FrameTimeSwitch = SwitchRow(scene, card, FrameTimeLabel, 6);
         menu.FrameTimeSwitch.OnValueChanged += _ => menu.SwitchFrameTime();
 
         var controls = ControlsPopup.Build(scene, canvas);
@@ -86,7 +92,7 @@ public static class SettingsPopup
     private static Slider SliderRow(SceneContext scene, SceneObject card, string label, int row, bool whole, float width)
     {
         var obj = scene.CreateObject(label + "Row", card.Transform);
-        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f - (row * (RowHeight + 20f))), new Vector2(-140f, RowHeight)));
+        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f - (row * (RowHeight + 20f))), new Vector2(-140f, RowHeight)));
         var name = scene.CreateObject("Label", obj.Transform);
         name.AddComponent<RectTransform>(r => r.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero));
         name.AddComponent<Text>(t =>

@@ -26,7 +26,7 @@ public sealed class SettingsScreenTests : IDisposable
         _engine.Step(1, Frame);
 
         Assert.Equal(0.4f, _engine.Settings.GetFloat(SettingsKeys.MasterVolume), 5);
-        Assert.Equal(0.4f, _engine.Audio.OutputVolume, 5);
+        Assert.Equal(0.4f, _engine.Audio.MasterVolume, 5);
         Assert.Equal(1, _engine.Settings.GetInt(SettingsKeys.Fullscreen));
         Assert.True(_engine.Display.Fullscreen);
         Assert.Equal(1, _engine.Settings.GetInt(SettingsKeys.ShowFrameTime));
@@ -66,7 +66,7 @@ public sealed class SettingsScreenTests : IDisposable
             }
         });
 
-        Assert.Equal(shownVolume, _engine.Audio.OutputVolume, 5);
+        Assert.Equal(shownVolume, _engine.Audio.MasterVolume, 5);
         Assert.Equal(shownVolume, menu.VolumeSlider!.Value, 5);
         Assert.Equal(shownFullscreen, _engine.Display.Fullscreen);
         Assert.Equal(shownFullscreen ? 1f : 0f, menu.FullscreenSwitch!.Value);
@@ -90,9 +90,47 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Open(s => s.SetFloat(SettingsKeys.MasterVolume, 0.5f));
         var music = _engine.FindObject(MusicManager.MusicObjectName)!.GetComponent<Engine.Audio.AudioSource>()!;
-        Assert.True(music.IgnoreMasterVolume);
+        Assert.True(music.IsMusic);
 
         Assert.Contains(_engine.Audio.Voices, v => v.Source == music && Math.Abs(v.EffectiveVolume - 0.5f) < 1e-5f);
+    }
+
+    // Overall, music and effects sliders, and the sound switch: what a music voice and an effect voice play at.
+    [Theory]
+    [InlineData(0.8f, 0.5f, 0.25f, 1, 0.4f, 0.2f)]
+    [InlineData(1f, 0f, 1f, 1, 0f, 1f)]
+    [InlineData(0.5f, 1f, 1f, 0, 0.5f, 0f)] // the sound switch silences the effects, never the music
+    public void The_volume_sliders_set_the_gains_of_the_music_and_the_effects_at_once(float overall, float music, float effects, int soundOn, float musicGain, float effectGain)
+    {
+        var menu = Open();
+        var source = _engine.FindObject(MusicManager.MusicObjectName)!.GetComponent<Engine.Audio.AudioSource>()!;
+        var effect = _engine.Audio.PlayClip(new Engine.Audio.AudioClip("tick", new float[44100], 44100), 1f)!;
+
+        menu.VolumeSlider!.Value = overall;
+        menu.MusicVolumeSlider!.Value = music;
+        menu.EffectsVolumeSlider!.Value = effects;
+        _engine.Audio.SoundVolume = soundOn;
+
+        Assert.Equal(musicGain, _engine.Audio.Voices.Single(v => v.Source == source).EffectiveVolume, 4);
+        Assert.Equal(effectGain, effect.EffectiveVolume, 4);
+        Assert.Equal(music, _engine.Settings.GetFloat(SettingsKeys.MusicVolume, 1f), 4);
+        Assert.Equal(effects, _engine.Settings.GetFloat(SettingsKeys.EffectsVolume, 1f), 4);
+        _engine.Step(1, Frame);
+        Assert.Equal(music, menu.MusicVolumeSlider.Value, 4);
+    }
+
+    [Fact]
+    public void Stored_music_and_effects_volumes_are_in_effect_when_a_scene_opens()
+    {
+        var menu = Open(s =>
+        {
+            s.SetFloat(SettingsKeys.MusicVolume, 0.3f);
+            s.SetFloat(SettingsKeys.EffectsVolume, 7f);
+        });
+
+        Assert.Equal(0.3f, _engine.Audio.MusicVolume, 4);
+        Assert.Equal(1f, _engine.Audio.EffectsVolume, 4);
+        Assert.Equal(0.3f, menu.MusicVolumeSlider!.Value, 4);
     }
 
     [Fact]
