@@ -139,6 +139,7 @@ public sealed partial class GameEngine : IDisposable
         Toasts.Advance(Time.UnscaledDeltaTime);
         Services.Update();
         Audio.Advance(Time.UnscaledDeltaTime);
+        Input.AdvanceRepeats(Time.UnscaledDeltaTime);
         Ui.RouteInput(Input);
         Input.BeginFrame();
         FlushStarts();

@@ -20,6 +20,9 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[ButtonCount];
     private readonly bool[] _padPressed = new bool[ButtonCount];
     private readonly bool[] _carriedKeys = new bool[KeyCount];
+    private readonly int[] _presses = new int[KeyCount];
+    private readonly int[] _repeats = new int[KeyCount];
+    private readonly float[] _heldFor = new float[KeyCount];
     private readonly bool[] _consumedKeys = new bool[KeyCount];
     private readonly bool[] _consumedButtons = new bool[ButtonCount];
     private readonly bool[] _carriedButtons = new bool[ButtonCount];
@@ -87,6 +90,19 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => Reaches(key) && (_pressed[(int)key] || (InFixedStep && _carriedKeys[(int)key]));
 
     public bool GetKeyUp(Key key) => Reaches(key) && _released[(int)key];
+
+    /// <summary>A held key starts repeating after this many seconds of real time...</summary>
+    public const float RepeatDelay = 0.4f;
+
+    /// <summary>...and then steps once each this many seconds.</summary>
+    public const float RepeatInterval = 0.05f;
+
+    /// <summary>
+    /// How many steps a key makes this frame, for what moves a step per press (a caret, the menu focus): every press
+    /// (three quick taps between two frames are three), and while it stays held past <see cref="RepeatDelay"/>, one
+    /// each <see cref="RepeatInterval"/>.
+    /// </summary>
+    public int GetKeySteps(Key key) => Reaches(key) ? _presses[(int)key] + _repeats[(int)key] : 0;
 
     /// <summary>
     /// A key as the move axes count it: held, or pressed and let go within this frame (a tap still moves for the
@@ -171,6 +187,8 @@ public sealed class InputState
             var i = (int)key;
             _pressed[i] = false;
             _carriedKeys[i] = false;
+            _presses[i] = 0;
+            _repeats[i] = 0;
             _consumedKeys[i] = _held[i];
         }
     }
@@ -236,6 +254,7 @@ public sealed class InputState
         if (down && !_held[i])
         {
             _pressed[i] = true;
+            _presses[i]++;
         }
         else if (!down && _held[i])
         {
@@ -379,6 +398,28 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Before the UI routes the frame: counts the repeats of the keys held on over <paramref name="realDelta"/> seconds.</summary>
+    internal void AdvanceRepeats(float realDelta)
+    {
+        var dt = float.IsFinite(realDelta) && realDelta > 0f ? realDelta : 0f;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_held[i] && !_pressed[i])
+            {
+                var before = _heldFor[i];
+                _heldFor[i] = before + dt;
+                _repeats[i] = RepeatsBy(_heldFor[i]) - RepeatsBy(before);
+            }
+            else
+            {
+                _heldFor[i] = 0f;
+                _repeats[i] = 0;
+            }
+        }
+    }
+
+    private static int RepeatsBy(float heldFor) => heldFor < RepeatDelay ? 0 : 1 + (int)((heldFor - RepeatDelay) / RepeatInterval);
+
     /// <summary>After the UI has routed this frame's pointer: updates what derives from raw input (axes, joystick).</summary>
     internal void BeginFrame()
     {
@@ -439,6 +480,8 @@ public sealed class InputState
         }
 
         Array.Clear(_pressed);
+        Array.Clear(_presses);
+        Array.Clear(_repeats);
         Array.Clear(_released);
         Array.Clear(_padPressed);
         _typed.Clear();
