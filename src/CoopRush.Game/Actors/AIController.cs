@@ -184,21 +184,7 @@ public sealed partial class AIController : CharacterMotor
             return;
         }
 
-        switch (FaceColors)
-        {
-            case FaceColor.FaceColors.Yellow:
-                match.YellowIndex = SelectedPropIndex;
-                break;
-            case FaceColor.FaceColors.Purple:
-                match.PurpleIndex = SelectedPropIndex;
-                break;
-            case FaceColor.FaceColors.Blue:
-                match.BlueIndex = SelectedPropIndex;
-                break;
-            case FaceColor.FaceColors.Red:
-                match.RedIndex = SelectedPropIndex;
-                break;
-        }
+        match.SetPropIndex(FaceColors, SelectedPropIndex);
     }
 
     // Hens in the own pen leave the list; every other hen nobody carries joins it, rivals' pens included.
