@@ -168,7 +168,7 @@ public sealed class SettingsScreenTests : IDisposable
         var page = OpenControls();
         var button = page.Buttons[(set, action)];
         _engine.Ui.SetFocus(button);
-        Tap(Key.Enter);
+        GameKit.Tap(_engine, Key.Enter);
         Assert.Equal(ControlsPopup.Waiting, button.Label!.Value);
 
         if (Enum.TryParse<GamepadButton>(control, out var padButton) && set == ControlSet.Gamepad)
@@ -181,7 +181,7 @@ public sealed class SettingsScreenTests : IDisposable
         }
         else
         {
-            Tap(Enum.Parse<Key>(control));
+            GameKit.Tap(_engine, Enum.Parse<Key>(control));
         }
 
         Assert.Equal(stored, _engine.Input.Bindings.NamesOf(set, action));
@@ -198,7 +198,7 @@ public sealed class SettingsScreenTests : IDisposable
     {
         var page = OpenControls();
         Assert.True(_engine.Input.Bindings.TryBind(ControlSet.Keyboard, PlayerAction.Catch, Key.K, out _));
-        Press(ControlsPopup.ResetLabel);
+        GameKit.Press(_engine, ControlsPopup.ResetLabel);
         _engine.Step(2, Frame);
 
         Assert.True(_engine.Input.Bindings.IsDefault(ControlSet.Keyboard, PlayerAction.Catch));
@@ -209,20 +209,14 @@ public sealed class SettingsScreenTests : IDisposable
     private ControlsPage OpenControls()
     {
         Open();
-        Press(MenuBuilder.SettingsLabel);
+        GameKit.Press(_engine, MenuBuilder.SettingsLabel);
         _engine.Step(30, Frame);
-        Press(SettingsPopup.ControlsLabel);
+        GameKit.Press(_engine, SettingsPopup.ControlsLabel);
         _engine.Step(30, Frame);
         return _engine.FindFirst<ControlsPage>()!;
     }
 
-    private void Tap(Key key)
-    {
-        _engine.Input.TapKey(key);
-        _engine.Step(2, Frame);
-    }
 
-    private void Press(string label) => _engine.FindAll<Button>().Single(b => b.Label?.Value == label).Press();
 
     private SettingsMenu Open(Action<Engine.Storage.SettingsStore>? store = null)
     {
