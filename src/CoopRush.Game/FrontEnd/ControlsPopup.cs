@@ -18,8 +18,8 @@ public static class ControlsPopup
     public const string PressKeyFormat = "Press the new key for {0} (Esc cancels)";
     public const string PressButtonFormat = "Press the new gamepad button for {0} (Esc or Back cancels)";
     public const string BoundFormat = "{0}: {1}";
-    public const string TakenFormat = "{0} is already {1}'s: pick another key, or change {1} first";
-    public const string ReservedFormat = "{0} is kept for the menus";
+    public const string TakenFormat = "{0} is already taken by {1}: pick another, or change {1} first";
+    public const string ReservedFormat = "{0} is one of the game's own keys (Esc, F1 to F12): pick another";
     public const string Cancelled = "Nothing changed";
     public const string ResetDone = "Every control is back to its default";
     public const string Hint = "Press a control to change it.";
@@ -43,7 +43,8 @@ public static class ControlsPopup
         table.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(-120f, rows * RowHeight)));
         for (var col = 1; col <= ControlBindings.Sets.Count; col++)
         {
-            Label(scene, table, Cell(0, col, rows), ControlNames.Of(ControlBindings.Sets[col - 1]), 38f, ChunkyButton.Ink);
+            // Lifted off the first row, so the focus ring round a button there leaves the heading readable.
+            Label(scene, table, Cell(0, col, rows), ControlNames.Of(ControlBindings.Sets[col - 1]), 38f, ChunkyButton.Ink, lift: 14f);
         }
 
         for (var row = 1; row < rows; row++)
@@ -77,10 +78,10 @@ public static class ControlsPopup
     private static (Vector2 Min, Vector2 Max) Cell(int row, int col, int rows) =>
         (new Vector2(Columns[col], 1f - ((row + 1) / (float)rows)), new Vector2(Columns[col + 1], 1f - (row / (float)rows)));
 
-    private static void Label(SceneContext scene, SceneObject table, (Vector2 Min, Vector2 Max) cell, string value, float size, Color colour)
+    private static void Label(SceneContext scene, SceneObject table, (Vector2 Min, Vector2 Max) cell, string value, float size, Color colour, float lift = 0f)
     {
         var obj = scene.CreateObject("Cell", table.Transform);
-        obj.AddComponent<RectTransform>(r => r.Set(cell.Min, cell.Max, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16f, 0f)));
+        obj.AddComponent<RectTransform>(r => r.Set(cell.Min, cell.Max, new Vector2(0.5f, 0.5f), new Vector2(0f, lift), new Vector2(-16f, 0f)));
         obj.AddComponent<Text>(t =>
         {
             t.Value = value;

@@ -158,11 +158,11 @@ public sealed class SettingsScreenTests : IDisposable
     // Pressing a binding button, then a key: taken and stored, refused when another action has it, or cancelled by Esc.
     [Theory]
     [InlineData(ControlSet.Keyboard, PlayerAction.Catch, "K", "K", "Catch / throw: K")]
-    [InlineData(ControlSet.Keyboard, PlayerAction.Catch, "Space", "E,J,Enter", "Space is already Jump's")]
+    [InlineData(ControlSet.Keyboard, PlayerAction.Catch, "Space", "E,J,Enter", "Space is already taken by Jump")]
     [InlineData(ControlSet.Keyboard, PlayerAction.Jump, "Escape", "Space", "Nothing changed")]
     [InlineData(ControlSet.KeyboardRight, PlayerAction.Jump, "Space", "Space", "Jump: Space")]
     [InlineData(ControlSet.Gamepad, PlayerAction.Slide, "X", "X", "Slide: X")]
-    [InlineData(ControlSet.Gamepad, PlayerAction.Jump, "A", "B", "A is already Catch / throw's")]
+    [InlineData(ControlSet.Gamepad, PlayerAction.Jump, "A", "B", "A is already taken by Catch / throw")]
     public void A_binding_button_takes_the_next_key_or_says_why_not(ControlSet set, PlayerAction action, string control, string stored, string said)
     {
         var page = OpenControls();
