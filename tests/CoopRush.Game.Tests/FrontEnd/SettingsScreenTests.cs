@@ -194,6 +194,24 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_page_lists_the_gamepads_it_sees_by_name_and_drops_one_unplugged()
+    {
+        var page = OpenControls();
+        Assert.EndsWith(ControlsPopup.NoPads, page.Pads!.Value, StringComparison.Ordinal);
+
+        _engine.Input.SetGamepadName(0, "Arcade Stick");
+        _engine.Input.SetGamepad(0, true, System.Numerics.Vector2.Zero);
+        _engine.Input.SetGamepadName(2, "");
+        _engine.Input.SetGamepad(2, true, System.Numerics.Vector2.Zero);
+        _engine.Step(1, Frame);
+        Assert.Equal(ControlsPopup.PadsHeading + "1: Arcade Stick,  3: " + ControlsPopup.UnnamedPad, page.Pads.Value);
+
+        _engine.Input.SetGamepad(0, false, System.Numerics.Vector2.Zero);
+        _engine.Step(1, Frame);
+        Assert.Equal(ControlsPopup.PadsHeading + "3: " + ControlsPopup.UnnamedPad, page.Pads.Value);
+    }
+
+    [Fact]
     public void Reset_brings_back_every_default_and_stores_it()
     {
         var page = OpenControls();
