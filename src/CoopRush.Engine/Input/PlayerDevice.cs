@@ -30,8 +30,11 @@ public abstract class PlayerDevice
     /// <summary>A button that only starts a catch went down; devices without one never press it.</summary>
     public virtual bool ReadReach() => false;
 
-    /// <summary>This frame's presses and the stick as one intent; every button is read, so none keeps a stale press.</summary>
-    public PlayerIntent ReadIntent()
+    /// <summary>
+    /// This frame's presses and the stick as one intent; every button is read, so none keeps a stale press. A device
+    /// that receives whole intents (from the network) may hand them on here as they came.
+    /// </summary>
+    public virtual PlayerIntent ReadIntent()
     {
         var action = ReadAction();
         var reach = ReadReach();
