@@ -27,6 +27,9 @@ public sealed record HostOptions
 
     public bool Audio { get; init; } = true;
 
+    /// <summary>An SDL-format gamepad mapping file read as the window opens (absent: none); the SDL_GAMECONTROLLERCONFIG variable is read too.</summary>
+    public string? GamepadMappingsPath { get; init; }
+
     /// <summary>A font file to use instead of asking fontconfig.</summary>
     public string? FontPath { get; init; }
 

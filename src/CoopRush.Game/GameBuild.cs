@@ -20,6 +20,7 @@ public static class GameBuild
         }
 
         SettingsLimits.Apply(engine.Settings);
+        StoredControls.Load(engine.Settings, engine.Input.Bindings, engine.Log);
         engine.Scenes.AddToBuild(SceneNames.Menu, WithSettings(WithFrameTime(BuildMenu)));
         engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(WithFrameTime(scene => MatchScene.Build(scene.Engine, layout, MatchLineup.Of(scene.Engine)))));
         engine.Scenes.AddToBuild(SceneNames.Character, WithSettings(WithFrameTime(CharacterScene.Build)));

@@ -12,6 +12,7 @@ var matches = new Option<int?>("--matches") { Description = "Headless: play this
 var layout = new Option<string?>("--layout") { Description = "Play every match of the run on this layout (an unknown name lists the known ones)" };
 var guests = new Option<int>("--guests") { Description = "Headless: this many guests (0 to 3) in Yellow, Blue and Red, each played by an input bot" };
 var autoplay = new Option<bool>("--autoplay") { Description = "An input bot plays player 1 (headless, or in the window as a demo)" };
+var listControls = new Option<bool>("--list-controls") { Description = "Print the key and gamepad bindings in effect (after the stored ones) as JSON, and exit" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
 var root = new RootCommand(
@@ -19,7 +20,7 @@ var root = new RootCommand(
     "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
     "4 the data folder is in use by another copy, 5 a headless match did not finish.")
 {
-    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, listControls,
 };
 
 // Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
@@ -40,6 +41,11 @@ if (parsed.Errors.Count > 0)
     }
 
     return Usage();
+}
+
+if (parsed.GetValue(listControls))
+{
+    return CoopRush.Launcher.ListControls(parsed.GetValue(dataDir), Console.Out);
 }
 
 var options = new LaunchOptions

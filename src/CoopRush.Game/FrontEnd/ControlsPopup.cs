@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoopRush.Engine.Input;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
@@ -6,70 +7,101 @@ using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
-/// <summary>The controls page: every action with its keys, its mouse use and its gamepad button, and Back.</summary>
+/// <summary>
+/// The controls page: a button for each action of player 1's keyboard, the guest's right half and the gamepads (press
+/// it, then the new key or button), the fixed keys, the gamepads seen, Reset and Back.
+/// </summary>
 public static class ControlsPopup
 {
     public static string Title => Catalogue.Get("Controls.Title");
+    public static string ResetLabel => Catalogue.Get("Controls.Reset");
+    public const string Waiting = "…";
+    public static string PressKeyFormat => Catalogue.Get("Controls.PressKey");
+    public static string PressButtonFormat => Catalogue.Get("Controls.PressButton");
+    public static string BoundFormat => Catalogue.Get("Controls.Bound");
+    public static string TakenFormat => Catalogue.Get("Controls.Taken");
+    public static string ReservedFormat => Catalogue.Get("Controls.Reserved");
+    public static string Cancelled => Catalogue.Get("Controls.Cancelled");
+    public static string ResetDone => Catalogue.Get("Controls.ResetDone");
+    public static string Hint => Catalogue.Get("Controls.Hint");
+    public static string FixedKeys => Catalogue.Get("Controls.FixedKeys");
+    public static string PadsHeading => Catalogue.Get("Controls.PadsHeading");
+    public static string NoPads => Catalogue.Get("Controls.NoPads");
+    public static string UnnamedPad => Catalogue.Get("Controls.UnnamedPad");
 
-    /// <summary>Action, keyboard, mouse, gamepad; the first line is the heading.</summary>
-    public static (string Action, string Keys, string Mouse, string Pad)[] Bindings =>
-    [
-        ("", T("Controls.Keyboard"), T("Controls.Mouse"), T("Controls.Gamepad")),
-        (T("Controls.Move"), T("Controls.MoveKeys"), T("Controls.MoveMouse"), T("Controls.MovePad")),
-        (T("Controls.Catch"), T("Controls.CatchKeys"), T("Controls.CatchMouse"), "A"),
-        (T("Controls.Jump"), T("Controls.Space"), "", "B"),
-        (T("Controls.Slide"), T("Controls.SlideKeys"), "", ""),
-        (T("Controls.Pause"), T("Controls.PauseKeys"), T("Controls.PauseMouse"), "Start"),
-        (T("Controls.MenuMove"), T("Controls.MenuMoveKeys"), T("Controls.MenuMoveMouse"), T("Controls.MenuMovePad")),
-        (T("Controls.MenuPress"), T("Controls.MenuPressKeys"), T("Controls.MenuPressMouse"), "A"),
-        (T("Controls.MenuBack"), "Esc", T("Common.Back"), "B"),
-        (T("Controls.FrameTime"), "F3", "", ""),
-        (T("Controls.Fullscreen"), "F11", "", ""),
-    ];
-
-    private static string T(string key) => Catalogue.Get(key);
-
-    private static readonly float[] Columns = [0f, 0.25f, 0.55f, 0.8f];
+    private const float RowHeight = 60f;
+    private static readonly float[] Columns = [0f, 0.25f, 0.5f, 0.75f, 1f];
+    private static readonly Color Key = Color.FromHex("#8A7FA0");
+    private static readonly Color Muted = Color.FromHex("#4A4356");
 
     public static PopupHandler Build(SceneContext scene, SceneObject canvas)
     {
-        var popup = PopupPrefab.Build(scene, canvas.Transform, "ControlsPopup", new Vector2(1640f, 1000f), Title);
+        var popup = PopupPrefab.Build(scene, canvas.Transform, "ControlsPopup", new Vector2(1640f, 1040f), Title);
         var card = popup.Object;
+        var page = card.AddComponent<ControlsPage>();
+        var rows = ControlBindings.Actions.Count + 1;
         var table = scene.CreateObject("Table", card.Transform);
-        table.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(-120f, 700f)));
-        var bindings = Bindings;
-        for (var row = 0; row < bindings.Length; row++)
+        table.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(-120f, rows * RowHeight)));
+        for (var col = 1; col <= ControlBindings.Sets.Count; col++)
         {
-            var (action, keys, mouse, pad) = bindings[row];
-            string[] cells = [action, keys, mouse, pad];
-            for (var col = 0; col < cells.Length; col++)
+            // Lifted off the first row, so the focus ring round a button there leaves the heading readable.
+            Label(scene, table, Cell(0, col, rows), ControlNames.Of(ControlBindings.Sets[col - 1]), 38f, ChunkyButton.Ink, lift: 14f);
+        }
+
+        for (var row = 1; row < rows; row++)
+        {
+            var action = ControlBindings.Actions[row - 1];
+            Label(scene, table, Cell(row, 0, rows), ControlNames.Of(action), 36f, ChunkyButton.Ink);
+            for (var col = 1; col <= ControlBindings.Sets.Count; col++)
             {
-                if (cells[col].Length > 0)
-                {
-                    Cell(scene, table, row, bindings.Length, col, cells[col], heading: row == 0 || col == 0);
-                }
+                var set = ControlBindings.Sets[col - 1];
+                var obj = scene.CreateObject($"{set}{action}Button", table.Transform);
+                var (min, max) = Cell(row, col, rows);
+                obj.AddComponent<RectTransform>(r => r.Set(min, max, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-20f, -10f)));
+                var button = ChunkyButton.Dress(scene, obj, ControlNames.Nothing, Key, RowHeight - 10f, 30f, wrap: false);
+                button.OnClick += () => page.Rebind(set, action);
+                page.Buttons[(set, action)] = button;
             }
         }
 
-        var back = SettingsPopup.FooterButton(scene, card, SettingsPopup.BackLabel, SettingsPopup.Slate, 0);
+        var top = -120f - (rows * RowHeight);
+        page.Status = Line(scene, card, "Status", Hint, top - 10f, 36f, ChunkyButton.Ink);
+        Line(scene, card, "FixedKeys", FixedKeys, top - 60f, 30f, Muted);
+        page.Pads = Line(scene, card, "Pads", PadsHeading + NoPads, top - 105f, 30f, Muted);
+
+        SettingsPopup.FooterButton(scene, card, ResetLabel, SettingsPopup.Blue, -1).OnClick += page.ResetAll;
+        var back = SettingsPopup.FooterButton(scene, card, SettingsPopup.BackLabel, SettingsPopup.Slate, 1);
         back.IsCancel = true;
         back.OnClick += popup.PopupClose;
         return popup;
     }
 
-    private static void Cell(SceneContext scene, SceneObject table, int row, int rows, int col, string value, bool heading)
+    private static (Vector2 Min, Vector2 Max) Cell(int row, int col, int rows) =>
+        (new Vector2(Columns[col], 1f - ((row + 1) / (float)rows)), new Vector2(Columns[col + 1], 1f - (row / (float)rows)));
+
+    private static void Label(SceneContext scene, SceneObject table, (Vector2 Min, Vector2 Max) cell, string value, float size, Color colour, float lift = 0f)
     {
-        var left = Columns[col];
-        var right = col + 1 < Columns.Length ? Columns[col + 1] : 1f;
-        var top = 1f - (row / (float)rows);
-        var bottom = 1f - ((row + 1) / (float)rows);
         var obj = scene.CreateObject("Cell", table.Transform);
-        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(left, bottom), new Vector2(right, top), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16f, 0f)));
+        obj.AddComponent<RectTransform>(r => r.Set(cell.Min, cell.Max, new Vector2(0.5f, 0.5f), new Vector2(0f, lift), new Vector2(-16f, 0f)));
         obj.AddComponent<Text>(t =>
         {
             t.Value = value;
-            t.FontSize = 38f;
-            t.Color = heading ? ChunkyButton.Ink : Color.FromHex("#4A4356");
+            t.FontSize = size;
+            t.Color = colour;
+            t.Alignment = TextAnchor.MiddleLeft;
+            t.Wrap = false;
+        });
+    }
+
+    private static Text Line(SceneContext scene, SceneObject card, string name, string value, float y, float size, Color colour)
+    {
+        var obj = scene.CreateObject(name, card.Transform);
+        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(-120f, 46f)));
+        return obj.AddComponent<Text>(t =>
+        {
+            t.Value = value;
+            t.FontSize = size;
+            t.Color = colour;
             t.Alignment = TextAnchor.MiddleLeft;
             t.Wrap = false;
         });

@@ -8,8 +8,8 @@ using CoopRush.Game.Locale;
 namespace CoopRush.Game.FrontEnd;
 
 /// <summary>
-/// The settings popup: the music and sound switches, the overall volume, fullscreen, the frame-time read-out,
-/// the language (on the home screen's), and buttons to the controls page and back. Its managers sit on the canvas, so the switches keep their
+/// The settings popup: the music and sound switches, the overall volume with the music's and the effects' under it, fullscreen, the frame-time read-out,
+/// and buttons to the controls page, the language list (on the home screen's) and back. Its managers sit on the canvas, so the switches keep their
 /// first-run set-up and the stored values while the popup is closed.
 /// </summary>
 public static class SettingsPopup
@@ -18,17 +18,20 @@ public static class SettingsPopup
     public static string MusicLabel => Catalogue.Get("Settings.Music");
     public static string SoundLabel => Catalogue.Get("Settings.Sound");
     public static string VolumeLabel => Catalogue.Get("Settings.Volume");
+    public static string MusicVolumeLabel => Catalogue.Get("Settings.MusicVolume");
+    public static string EffectsVolumeLabel => Catalogue.Get("Settings.EffectsVolume");
     public static string FullscreenLabel => Catalogue.Get("Settings.Fullscreen");
     public static string FrameTimeLabel => Catalogue.Get("Settings.FrameTime");
     public static string ControlsLabel => Catalogue.Get("Settings.Controls");
     public static string BackLabel => Catalogue.Get("Common.Back");
+    public static string LanguageLabel => Catalogue.Get("Settings.Language");
 
     public static readonly Color Green = Color.FromHex("#45B547");
     public static readonly Color Blue = Color.FromHex("#2F7FE0");
     public static readonly Color Slate = Color.FromHex("#6B6478");
     private static readonly Color Track = Color.FromHex("#D8CDB8");
 
-    private const float RowHeight = 96f;
+    private const float RowHeight = 84f;
 
     /// <summary>
     /// Builds the popup, hidden, under <paramref name="canvas"/>; showing its object opens it. With
@@ -36,9 +39,7 @@ public static class SettingsPopup
     /// </summary>
     public static PopupHandler Build(SceneContext scene, SceneObject canvas, bool realTime = false)
     {
-        // The language is chosen on the home screen only: a choice builds the screen again, which a match must not do.
-        var withLanguage = !realTime;
-        var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, withLanguage ? 930f + RowHeight + 20f : 930f), Title);
+        var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, 1040f), Title);
         RealTime(popup, realTime);
         var card = popup.Object;
 
@@ -52,20 +53,28 @@ public static class SettingsPopup
         var menu = canvas.AddComponent<SettingsMenu>();
         menu.VolumeSlider = SliderRow(scene, card, VolumeLabel, 2, whole: false, width: 420f);
         menu.VolumeSlider.OnValueChanged += _ => menu.SetMasterVolume();
-        menu.FullscreenSwitch = SwitchRow(scene, card, FullscreenLabel, 3);
+        menu.MusicVolumeSlider = SliderRow(scene, card, MusicVolumeLabel, 3, whole: false, width: 420f);
+        menu.MusicVolumeSlider.OnValueChanged += _ => menu.SetMusicVolume();
+        menu.EffectsVolumeSlider = SliderRow(scene, card, EffectsVolumeLabel, 4, whole: false, width: 420f);
+        menu.EffectsVolumeSlider.OnValueChanged += _ => menu.SetEffectsVolume();
+        menu.FullscreenSwitch = SwitchRow(scene, card, FullscreenLabel, 5);
         menu.FullscreenSwitch.OnValueChanged += _ => menu.SwitchFullscreen();
-        menu.FrameTimeSwitch = SwitchRow(scene, card, FrameTimeLabel, 4);
+        menu.FrameTimeSwitch = SwitchRow(scene, card, FrameTimeLabel, 6);
         menu.FrameTimeSwitch.OnValueChanged += _ => menu.SwitchFrameTime();
-
-        if (withLanguage)
-        {
-            LanguageRow(scene, card, canvas, 5);
-        }
 
         var controls = ControlsPopup.Build(scene, canvas);
         RealTime(controls, realTime);
-        FooterButton(scene, card, ControlsLabel, Blue, -1).OnClick += () => controls.Object.SetActive(true);
-        var back = FooterButton(scene, card, BackLabel, Slate, 1);
+        // The language is chosen on the home screen only: a choice builds the screen again, which a match must not do.
+        var withLanguage = !realTime;
+        var (spread, width) = withLanguage ? (320f, 290f) : (220f, 380f);
+        FooterButton(scene, card, ControlsLabel, Blue, -1, spread, width).OnClick += () => controls.Object.SetActive(true);
+        if (withLanguage)
+        {
+            var languages = LanguagePopup.Build(scene, canvas);
+            FooterButton(scene, card, LanguageLabel, Blue, 0, spread, width).OnClick += () => languages.Object.SetActive(true);
+        }
+
+        var back = FooterButton(scene, card, BackLabel, Slate, 1, spread, width);
         back.IsCancel = true;
         back.OnClick += popup.PopupClose;
         return popup;
@@ -79,36 +88,28 @@ public static class SettingsPopup
         }
     }
 
-    /// <summary>One of the two buttons at the foot of a popup card: <paramref name="side"/> −1 left, 1 right, 0 centred.</summary>
-    public static Button FooterButton(SceneContext scene, SceneObject card, string label, Color colour, int side)
+    /// <summary>
+    /// One of the buttons at the foot of a popup card: <paramref name="side"/> −1 left, 1 right, 0 centred, the side ones
+    /// <paramref name="spread"/> from the middle (narrower, three fit).
+    /// </summary>
+    public static Button FooterButton(SceneContext scene, SceneObject card, string label, Color colour, int side, float spread = 220f, float width = 380f)
     {
         var obj = scene.CreateObject(label + "Button", card.Transform);
-        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(side * 220f, 44f), new Vector2(380f, 110f)));
+        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(side * spread, 44f), new Vector2(width, 110f)));
         return ChunkyButton.Dress(scene, obj, label, colour, 110f, 54f, wrap: false);
-    }
-
-    // The language in use, named in itself, on a button that opens the list.
-    private static void LanguageRow(SceneContext scene, SceneObject card, SceneObject canvas, int row)
-    {
-        var obj = Row(scene, card, "Language", Catalogue.Get("Settings.Language"), row);
-        var languages = LanguagePopup.Build(scene, canvas);
-        var choice = scene.CreateObject("LanguageButton", obj.Transform);
-        choice.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(420f, 84f)));
-        ChunkyButton.Dress(scene, choice, Catalogue.Current.NativeName, Blue, 84f, 42f, wrap: false).OnClick += () => languages.Object.SetActive(true);
     }
 
     // An on/off switch: a two-stop slider, off at the left, on at the right.
     private static Slider SwitchRow(SceneContext scene, SceneObject card, string label, int row) =>
         SliderRow(scene, card, label, row, whole: true, width: 170f);
 
-    // A row of the card: its label at the left half, its control to be put at the right.
-    private static SceneObject Row(SceneContext scene, SceneObject card, string name, string label, int row)
+    private static Slider SliderRow(SceneContext scene, SceneObject card, string label, int row, bool whole, float width)
     {
-        var obj = scene.CreateObject(name + "Row", card.Transform);
-        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f - (row * (RowHeight + 20f))), new Vector2(-140f, RowHeight)));
-        var text = scene.CreateObject("Label", obj.Transform);
-        text.AddComponent<RectTransform>(r => r.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero));
-        text.AddComponent<Text>(t =>
+        var obj = scene.CreateObject(label + "Row", card.Transform);
+        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f - (row * (RowHeight + 20f))), new Vector2(-140f, RowHeight)));
+        var name = scene.CreateObject("Label", obj.Transform);
+        name.AddComponent<RectTransform>(r => r.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero));
+        name.AddComponent<Text>(t =>
         {
             t.Value = label;
             t.FontSize = 52f;
@@ -116,12 +117,6 @@ public static class SettingsPopup
             t.Alignment = TextAnchor.MiddleLeft;
             t.Wrap = false;
         });
-        return obj;
-    }
-
-    private static Slider SliderRow(SceneContext scene, SceneObject card, string label, int row, bool whole, float width)
-    {
-        var obj = Row(scene, card, label, label, row);
         var knob = scene.CreateObject(label + "Slider", obj.Transform);
         knob.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(width, 64f)));
         return knob.AddComponent<Slider>(s =>

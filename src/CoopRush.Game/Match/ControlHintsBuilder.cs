@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Input;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
@@ -17,20 +18,37 @@ public static class ControlHintsBuilder
 {
     public const string CardName = "ControlHints";
 
-    /// <summary>The rows: the action, its keys, and the mouse's way (empty: none).</summary>
-    public static IReadOnlyList<(string Action, string[] Keys, string Mouse)> Rows =>
-    [
-        (Catalogue.Get("Hints.Move"), ["W", "A", "S", "D", Catalogue.Get("Hints.Arrows")], Catalogue.Get("Hints.Drag")),
-        (Catalogue.Get("Hints.Catch"), ["E", "J", Catalogue.Get("Hints.Enter")], Catalogue.Get("Hints.Click")),
-        (Catalogue.Get("Hints.Jump"), [Catalogue.Get("Hints.Space")], ""),
-    ];
+    public static string MoveLabel => Catalogue.Get("Hints.Move");
+    public static string ArrowsCap => Catalogue.Get("Hints.Arrows");
+    public static string MoveMouse => Catalogue.Get("Hints.Drag");
+    public static string CatchMouse => Catalogue.Get("Hints.Click");
+
+    /// <summary>The rows as player 1's keys stand now: the action, its keys, and the mouse's way (empty: none).</summary>
+    public static IReadOnlyList<(string Action, string[] Keys, string Mouse)> RowsOf(ControlBindings bindings)
+    {
+        var set = ControlSet.Keyboard;
+        PlayerAction[] moves = [PlayerAction.MoveUp, PlayerAction.MoveLeft, PlayerAction.MoveDown, PlayerAction.MoveRight];
+        var move = moves.Select(a => bindings.KeysOf(set, a)).Where(k => k.Count > 0).Select(k => ControlNames.Of(k[0])).ToList();
+        Key[] arrows = [Key.Up, Key.Left, Key.Down, Key.Right];
+        if (moves.Select((a, i) => bindings.KeysOf(set, a).Skip(1).Contains(arrows[i])).All(has => has))
+        {
+            move.Add(ArrowsCap);
+        }
+
+        return
+        [
+            (MoveLabel, [.. move], MoveMouse),
+            (ControlNames.Of(PlayerAction.Catch), [.. bindings.KeysOf(set, PlayerAction.Catch).Select(ControlNames.Of)], CatchMouse),
+            (ControlNames.Of(PlayerAction.Jump), [.. bindings.KeysOf(set, PlayerAction.Jump).Select(ControlNames.Of)], ""),
+        ];
+    }
 
     private const float RowHeight = 74f;
     private static readonly Color Cap = Color.FromHex("#F3EFE4");
 
     public static ControlHints Build(GameEngine engine, SceneObject popup)
     {
-        var rows = Rows;
+        var rows = RowsOf(engine.Input.Bindings);
         var height = 40f + (rows.Count * RowHeight);
         var card = HudBuilder.Element(engine, CardName, popup, new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(1200f, height), new Vector2(0.5f, 0.5f));
         card.AddComponent<Image>(i =>
