@@ -91,7 +91,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         _cache = new GpuCache(log);
         _renderer = new SceneRenderer(_cache, log);
-        _painter = new RaylibUiPainter(new FontSet(log, _options.FontPath, language: () => Engine.Ui.TextLanguage), _cache);
+        _painter = new RaylibUiPainter(new FontSet(log, _options.FontPath, language: () => Engine.Ui.TextLanguage), _cache, () => Engine.Ui.RightToLeft);
         _draw = DrawFrame;
         var oldPictures = Engine.Services.Pictures;
         Engine.Services.Pictures = new RaylibPictureEncoder();

@@ -8,8 +8,10 @@ using EngineTexture = CoopRush.Engine.Rendering.Texture;
 namespace CoopRush.Engine.Raylib;
 
 /// <summary>The UI's painter on Raylib: shapes, pictures and text in window pixels with nested clipping.</summary>
-internal sealed class RaylibUiPainter(FontSet fonts, GpuCache cache) : IUiPainter
+internal sealed class RaylibUiPainter(FontSet fonts, GpuCache cache, Func<bool>? rightToLeft = null) : IUiPainter
 {
+    private readonly Func<bool> _rightToLeft = rightToLeft ?? (static () => false);
+
     private readonly List<UiRect> _clips = [];
 
     /// <summary>The UI font with its fallbacks.</summary>
@@ -83,7 +85,7 @@ internal sealed class RaylibUiPainter(FontSet fonts, GpuCache cache) : IUiPainte
             return;
         }
 
-        Fonts.Draw(VisualOrder.Of(ArabicShaping.Of(text)), topLeft, fontSize, SceneRenderer.ToRl(color));
+        Fonts.Draw(VisualOrder.Of(ArabicShaping.Of(text), _rightToLeft()), topLeft, fontSize, SceneRenderer.ToRl(color));
     }
 
     public Vector2 MeasureText(string text, float fontSize)
@@ -93,7 +95,7 @@ internal sealed class RaylibUiPainter(FontSet fonts, GpuCache cache) : IUiPainte
             return new Vector2(0f, float.IsFinite(fontSize) ? MathF.Max(0f, fontSize) : 0f);
         }
 
-        return Fonts.Measure(VisualOrder.Of(ArabicShaping.Of(text)), fontSize);
+        return Fonts.Measure(VisualOrder.Of(ArabicShaping.Of(text), _rightToLeft()), fontSize);
     }
 
     public void PushClip(UiRect rect)

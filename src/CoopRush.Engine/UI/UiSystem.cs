@@ -40,6 +40,9 @@ public sealed partial class UiSystem
     /// </summary>
     public string TextLanguage { get; set; } = "";
 
+    /// <summary>The texts are in a right-to-left language: a line with right-to-left letters runs from the right.</summary>
+    public bool RightToLeft { get; set; }
+
     /// <summary>The live canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases => Ordered();
 

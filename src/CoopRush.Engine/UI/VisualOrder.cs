@@ -15,16 +15,21 @@ namespace CoopRush.Engine.UI;
 public static class VisualOrder
 {
     private static readonly ConditionalWeakTable<string, string> Cache = [];
+    private static readonly ConditionalWeakTable<string, string> RightToLeftCache = [];
 
-    /// <summary>The drawing order of <paramref name="text"/>; the same string when it holds no right-to-left letter.</summary>
-    public static string Of(string text)
+    /// <summary>
+    /// The drawing order of <paramref name="text"/>; the same string when it holds no right-to-left letter. With
+    /// <paramref name="rightToLeftLines"/> (a screen in a right-to-left language) a line that holds such a letter runs from
+    /// the right even when it starts with a Latin one ("P2 ..."); otherwise its first letter decides.
+    /// </summary>
+    public static string Of(string text, bool rightToLeftLines = false)
     {
         if (string.IsNullOrEmpty(text) || !HasRightToLeft(text))
         {
             return text ?? "";
         }
 
-        return Cache.GetValue(text, Reorder);
+        return rightToLeftLines ? RightToLeftCache.GetValue(text, static t => Reorder(t, -1)) : Cache.GetValue(text, static t => Reorder(t, 0));
     }
 
     public static bool IsRightToLeft(int codepoint) => codepoint is
@@ -45,7 +50,8 @@ public static class VisualOrder
         return false;
     }
 
-    private static string Reorder(string text)
+    // paragraph: -1 right to left, 0 as the first letter says.
+    private static string Reorder(string text, int paragraph)
     {
         // Clusters: a base character with the marks that sit on it, kept together.
         var clusters = new List<string>();
@@ -58,18 +64,21 @@ public static class VisualOrder
             kinds.Add(Strength(cluster));
         }
 
-        // A separator between two digits ("1.5", "12:30") belongs to the number.
+        // A separator between two digits ("1.5", "12:30", "2-4") belongs to the number.
         for (var i = 1; i < kinds.Count - 1; i++)
         {
-            if (kinds[i] == 0 && kinds[i - 1] == Digit && kinds[i + 1] == Digit && clusters[i] is "." or "," or ":" or "/" or "\u066B" or "\u066C")
+            if (kinds[i] == 0 && kinds[i - 1] == Digit && kinds[i + 1] == Digit && clusters[i] is "." or "," or ":" or "/" or "-" or "+" or "\u066B" or "\u066C")
             {
                 kinds[i] = Digit;
             }
         }
 
         // Digits never decide the line's direction: its first letter does.
-        var firstStrong = kinds.FirstOrDefault(k => k is 1 or -1);
-        var paragraph = firstStrong == 0 ? 1 : firstStrong;
+        if (paragraph == 0)
+        {
+            var firstStrong = kinds.FirstOrDefault(k => k is 1 or -1);
+            paragraph = firstStrong == 0 ? 1 : firstStrong;
+        }
 
         // A number reads left to right, and flows with the letters before it (the line's direction when none).
         var flow = new int[kinds.Count];

@@ -29,6 +29,7 @@ public static class LanguageChoice
 
         Catalogue.Use(language);
         engine.Ui.TextLanguage = language.FontTag;
+        engine.Ui.RightToLeft = language.RightToLeft;
         engine.Toasts.Words = static text => EngineWords.TryGetValue(text, out var key) ? Catalogue.Get(key) : text;
     }
 

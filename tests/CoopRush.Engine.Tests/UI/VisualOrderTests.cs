@@ -21,12 +21,22 @@ public sealed class VisualOrderTests
     [InlineData("אב 12 גד", "דג 12 בא")]
     [InlineData("12 שלום", "םולש 12")]
     [InlineData("שלום 3.5", "3.5 םולש")]
+    [InlineData("אב 2-4", "2-4 בא")]
     [InlineData("אב (גד)", "(דג) בא")]
     [InlineData("אב [1]", "[1] בא")]
     [InlineData("Ada (אב)", "Ada (בא)")]
     [InlineData("Ada 42 שלום", "Ada 42 םולש")]
     public void Numbers_keep_their_order_and_brackets_face_the_right_way_in_right_to_left_runs(string text, string drawn) =>
         Assert.Equal(drawn, VisualOrder.Of(text));
+
+    // A screen in Arabic: a line that starts with a Latin label still runs from the right; one without Arabic stays as it is.
+    [Theory]
+    [InlineData("P2   אב", "בא   P2")]
+    [InlineData("Ctrl: אב (Shift: גד)", "(דג :Shift) בא :Ctrl")]
+    [InlineData("WASD (Esc)", "WASD (Esc)")]
+    [InlineData("אב 12", "12 בא")]
+    public void On_a_right_to_left_screen_mixed_lines_run_from_the_right(string text, string drawn) =>
+        Assert.Equal(drawn, VisualOrder.Of(text, rightToLeftLines: true));
 
     [Theory]
     [InlineData("پدر", "\uFEAD\uFEAA\uFB58")]
