@@ -7,6 +7,8 @@ namespace CoopRush.Engine.Raylib;
 /// <summary>The window's last size, kept in a small JSON file written the way the settings are (<see cref="StoredFile"/>).</summary>
 public static class WindowSizeStore
 {
+    public const string FileName = "window.json";
+
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const int MinSide = 160;

@@ -15,16 +15,32 @@ public sealed partial class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
 
+    /// <summary>The largest settings file read at all; one over <see cref="StoredFile.MaxBytes"/> keeps only the known keys.</summary>
+    public const long MaxReadBytes = 64L * 1024 * 1024;
+
+    /// <summary>Seconds of quiet after a change before it is saved.</summary>
+    public const double SaveDelay = 1.0;
+
+    /// <summary>The longest a change waits for its save while changes keep coming (a slider being dragged).</summary>
+    public const double MaxSaveWait = 3.0;
+
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly Func<DateTimeOffset> _utcNow;
     private readonly Func<string, byte[]> _readFile;
+
+    // The keys the game uses; a file far too big for them keeps only these. Null keeps every key.
+    private readonly Func<string, bool>? _knownKey;
     private FolderLock? _lock;
     private byte[]? _loaded;
     private string? _keptAside;
     private string? _noSaving;
     private bool _toldNoSaving;
+    private bool _changed;
+    private double _lastChangeAt;
+    private double? _firstChangeAt;
+    private string? _lastFailure;
     private bool _dirty;
 
     /// <summary>A store kept in memory only (tests, benchmarks).</summary>
@@ -37,15 +53,17 @@ public sealed partial class SettingsStore : IDisposable
     /// A store persisted in <paramref name="folder"/>; takes the folder's lock and reads the existing file at once.
     /// With <paramref name="readOnly"/> it reads but never saves, and leaves the folder unlocked.
     /// </summary>
-    public SettingsStore(string? folder, EngineLog log, Func<DateTimeOffset> utcNow, bool readOnly = false)
-        : this(folder, log, utcNow, StoredFile.ReadAll, readOnly)
+    public SettingsStore(string? folder, EngineLog log, Func<DateTimeOffset> utcNow, bool readOnly = false, Func<string, bool>? knownKey = null, string? formerFolder = null)
+        : this(folder, log, utcNow, static path => StoredFile.ReadAll(path, MaxReadBytes), readOnly, knownKey, formerFolder)
     {
     }
 
     /// <summary>Test seam: <paramref name="readFile"/> stands in for reading the file (as root, a test cannot make a file unreadable).</summary>
-    internal SettingsStore(string? folder, EngineLog log, Func<DateTimeOffset> utcNow, Func<string, byte[]> readFile, bool readOnly = false)
+    internal SettingsStore(
+        string? folder, EngineLog log, Func<DateTimeOffset> utcNow, Func<string, byte[]> readFile, bool readOnly = false, Func<string, bool>? knownKey = null, string? formerFolder = null)
     {
         _log = log;
+        _knownKey = knownKey;
         _utcNow = utcNow;
         _readFile = readFile;
         FilePath = folder is null ? null : Path.Combine(folder, FileName);
@@ -65,8 +83,19 @@ public sealed partial class SettingsStore : IDisposable
             if (_lock is null)
             {
                 FolderInUse = inUse;
+                FolderProblem = inUse ? null : problem;
                 _noSaving = inUse ? $"the data folder {folder} is in use by another copy of CoopRush" : $"cannot use the data folder {folder} ({problem})";
                 _log.Error($"{Capitalised(_noSaving)}; nothing will be saved in this run");
+            }
+            else if (formerFolder is not null)
+            {
+                // Only the copy that holds the folder moves an older build's file in, so two copies starting together cannot both.
+                var former = Path.Combine(formerFolder, FileName);
+                if (!StoredFile.MoveOnce(former, FilePath!, _log))
+                {
+                    // Saving here now would leave the progress behind in the old folder for good.
+                    _noSaving = $"the settings in {former} could not be moved to {FilePath}";
+                }
             }
         }
 
@@ -78,14 +107,20 @@ public sealed partial class SettingsStore : IDisposable
     /// <summary>True when another running copy of the game holds this store's folder.</summary>
     public bool FolderInUse { get; }
 
+    /// <summary>Why this user cannot save in the folder at all (no right to write there, say), or null.</summary>
+    public string? FolderProblem { get; }
+
     /// <summary>True when this store owns its folder and may save there.</summary>
     public bool HoldsFolder => _lock is not null;
 
     /// <summary>Why this store will not save, or null when it will.</summary>
     public string? NoSavingReason => _noSaving;
 
-    /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the old one.</summary>
-    internal Action<string>? BeforeReplace { get; set; }
+    /// <summary>Why progress is not reaching the disk now: this run may not save, or the last save failed (cleared when one succeeds).</summary>
+    public string? SaveProblem => _noSaving ?? _lastFailure;
+
+    /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the old one (a test fails or cuts the power there).</summary>
+    public Action<string>? BeforeReplace { get; set; }
 
     public int Count => _values.Count;
 
@@ -214,6 +249,32 @@ public sealed partial class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Keeps a string entry to what the game itself writes: at most <paramref name="maxCharacters"/> characters as a reader
+    /// counts them (and a few code units each), cut now with one log line. A huge stored text would cost every frame that draws it.
+    /// </summary>
+    public void LimitText(string key, int maxCharacters)
+    {
+        if (!_values.TryGetValue(key, out var v) || v.Kind != SettingKind.String)
+        {
+            return;
+        }
+
+        var text = v.String!;
+        // A character is a few code units; one carrying thousands of marks is no name anyone typed.
+        var cut = text.Length > maxCharacters * 8 ? text[..(char.IsHighSurrogate(text[maxCharacters * 8 - 1]) ? maxCharacters * 8 - 1 : maxCharacters * 8)] : text;
+        if (UI.TextElements.Count(cut) > maxCharacters)
+        {
+            cut = UI.TextElements.Left(cut, maxCharacters);
+        }
+
+        if (cut.Length != text.Length)
+        {
+            _log.Warn($"The stored '{key}' was {text.Length} characters long, more than the game writes; kept its first {UI.TextElements.Count(cut)}");
+            Set(key, SettingValue.Of(cut));
+        }
+    }
+
     /// <summary>Writes every entry to the file now. Returns false (and logs) when the disk refuses or this run may not save.</summary>
     public bool Flush()
     {
@@ -238,12 +299,54 @@ public sealed partial class SettingsStore : IDisposable
         {
             StoredFile.WriteAtomically(FilePath, SettingsFile.Serialize(_values), BeforeReplace);
             _dirty = false;
+            if (_lastFailure is not null)
+            {
+                _log.Info($"The settings are saved again to {FilePath}");
+            }
+
+            _lastFailure = null;
             return true;
+        }
+        catch (RefusedFileException e)
+        {
+            // Not a file of ours: left as it is for the whole run, the values stay in memory.
+            _noSaving = $"{FilePath} is {e.Why}";
+            _log.Error($"Not saving the settings in this run: {e.Message}");
+            _toldNoSaving = true;
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not save the settings to {FilePath}: {e.Message}");
+            // A full disk, say: the values stay in memory and the next save tries again. Said once until a save works.
+            var why = e.Message.TrimEnd('.');
+            if (_lastFailure != why)
+            {
+                _log.Error($"Could not save the settings to {FilePath}: {why}; trying again at the next save");
+            }
+
+            _lastFailure = why;
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Called every frame with the unscaled time: a change reaches the disk <see cref="SaveDelay"/> seconds after the
+    /// last one, or at most <see cref="MaxSaveWait"/> seconds after the first while changes keep coming, so a kill on
+    /// the same screen loses nothing. A save that fails is tried again after the next change, scene change or exit.
+    /// </summary>
+    public void SaveWhenSettled(double now)
+    {
+        if (_changed)
+        {
+            _changed = false;
+            _lastChangeAt = now;
+            _firstChangeAt ??= now;
+        }
+
+        if (_firstChangeAt is { } first && (now - _lastChangeAt >= SaveDelay || now - first >= MaxSaveWait))
+        {
+            _firstChangeAt = null;
+            SaveIfChanged();
         }
     }
 
@@ -271,8 +374,17 @@ public sealed partial class SettingsStore : IDisposable
             return;
         }
 
-        _values[WellFormed(key)] = value;
+        key = WellFormed(key);
+        // Components write some values every frame: only a new value is a change to save.
+        if (_values.TryGetValue(key, out var old) && old.Kind == value.Kind && old.Int == value.Int &&
+            BitConverter.SingleToInt32Bits(old.Float) == BitConverter.SingleToInt32Bits(value.Float) && string.Equals(old.String, value.String, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        _values[key] = value;
         _dirty = true;
+        _changed = true;
     }
 
     // A key with a range holds a number; text there is a bad entry, kept in the copy aside.
