@@ -110,15 +110,26 @@ public static class Launcher
             }
         }
 
-        if (options.Headless && options.Matches is { } matches)
-        {
-            return HeadlessMatches.Run(engine, matches, Console.Out);
-        }
-
         if (options.Headless)
         {
-            new HeadlessHost(engine).Run(options.Frames);
-            return ExitCodes.Ok;
+            var code = ExitCodes.Ok;
+            if (options.Matches is { } matches)
+            {
+                code = HeadlessMatches.Run(engine, matches, Console.Out);
+            }
+            else
+            {
+                new HeadlessHost(engine).Run(options.Frames);
+            }
+
+            // The exit save failed too (a full disk): a script must not take the run for one that kept its progress.
+            if (code == ExitCodes.Ok && !options.NoSave && paths.DataFolder is not null && engine.Settings.SaveProblem is { } problem)
+            {
+                Console.Error.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotSaveMessage, problem));
+                return ExitCodes.CannotSave;
+            }
+
+            return code;
         }
 
         return new RaylibHost(engine, new HostOptions

@@ -318,8 +318,8 @@ public sealed partial class SettingsStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full disk, say: the values stay in memory and the next save tries again. Said once until a save works.
-            var why = e.Message.TrimEnd('.');
-            if (_lastFailure != why)
+            var why = Reason(e);
+            if (_lastFailure is null)
             {
                 _log.Error($"Could not save the settings to {FilePath}: {why}; trying again at the next save");
             }
@@ -442,6 +442,14 @@ public sealed partial class SettingsStore : IDisposable
         }
 
         return sb.ToString();
+    }
+
+    // The system's words without the temporary file's name that .NET appends (" : '/path/settings.json.tmp-1-2'").
+    private static string Reason(Exception e)
+    {
+        var message = e.Message;
+        var cut = message.IndexOf(" : '", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 
     private static string Show(float value) => value.ToString("R", CultureInfo.InvariantCulture);

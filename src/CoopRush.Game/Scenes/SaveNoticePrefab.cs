@@ -6,7 +6,7 @@ using CoopRush.Game.FrontEnd;
 
 namespace CoopRush.Game.Scenes;
 
-/// <summary>The home screen's notice that progress is not being saved: a small dark strip at the bottom left.</summary>
+/// <summary>The home screen's notice that progress is not being saved: a small dark strip at the bottom right, under the menu panel.</summary>
 public static class SaveNoticePrefab
 {
     public const string Name = "SaveNotice";
@@ -16,7 +16,8 @@ public static class SaveNoticePrefab
         var holder = scene.CreateObject(Name, canvas.Transform);
         holder.AddComponent<RectTransform>(r => r.Stretch());
         var panel = scene.CreateObject(Name + "Panel", holder.Transform);
-        panel.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 20f), new Vector2(980f, 64f)));
+        // Clear of the service buttons at the bottom left and of the menu panel above.
+        panel.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(580f, 72f)));
         panel.AddComponent<Image>(i =>
         {
             i.Color = new Color(0.12f, 0.1f, 0.1f, 0.82f);
@@ -27,7 +28,7 @@ public static class SaveNoticePrefab
         text.AddComponent<RectTransform>(r => r.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-28f, -8f)));
         var label = text.AddComponent<Text>(t =>
         {
-            t.FontSize = 20f;
+            t.FontSize = 21f;
             t.Color = Color.FromHex("#FFD9A0");
             t.Alignment = TextAnchor.MiddleLeft;
             t.LineSpacing = 1.05f;
