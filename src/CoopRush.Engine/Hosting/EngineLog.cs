@@ -73,10 +73,11 @@ public sealed class EngineLog : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                // Opening a pipe to write waits for a reader: the game would never start.
-                if (Storage.StoredFile.Look(filePath) == Storage.StoredFile.Presence.NotRegular)
+                // Opening a pipe to write waits for a reader: the game would never start. A link to nothing, a device
+                // or another user's file is not ours to write either.
+                if (Storage.StoredFile.Refusal(filePath) is { } why)
                 {
-                    throw new IOException("it is not a regular file");
+                    throw new IOException($"it is {why}");
                 }
 
                 if (File.Exists(filePath) && new FileInfo(filePath).Length > 0)

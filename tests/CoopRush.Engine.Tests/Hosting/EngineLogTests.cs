@@ -58,13 +58,21 @@ public sealed class EngineLogTests : IDisposable
         Assert.Equal("Random seed 5\nafter\n", File.ReadAllText(LogPath));
     }
 
-    [Fact]
-    public void A_pipe_where_the_log_goes_is_refused_and_the_log_stays_on_the_console()
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to nothing")]
+    public void What_is_not_a_file_of_ours_where_the_log_goes_is_refused_and_the_log_stays_on_the_console(string what)
     {
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", LogPath))
+        var nowhere = Path.Combine(_folder, "nowhere", "log");
+        if (what == "a pipe")
         {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", LogPath);
             mkfifo.WaitForExit();
             Assert.Equal(0, mkfifo.ExitCode);
+        }
+        else
+        {
+            File.CreateSymbolicLink(LogPath, nowhere);
         }
 
         using var log = new EngineLog(toConsole: false, filePath: LogPath, keepLines: true);
@@ -72,6 +80,7 @@ public sealed class EngineLogTests : IDisposable
 
         Assert.Null(log.FilePath);
         Assert.True(log.Contains("Cannot write the log file"));
+        Assert.False(Path.Exists(nowhere));
     }
 
     // A disk that fills up while the lines written before the file opened go into it, or later on.
