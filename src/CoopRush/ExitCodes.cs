@@ -23,7 +23,7 @@ public static class ExitCodes
     /// <summary>A headless match did not end, or its results did not pay.</summary>
     public const int MatchUnfinished = HeadlessMatches.UnfinishedExitCode;
 
-    /// <summary>Headless: this user cannot save in the data folder (no right to write there, a lock left by another user).</summary>
+    /// <summary>Headless: this user cannot save in the data folder (no right to write there), or the run's last save failed.</summary>
     public const int CannotSave = 6;
 
     /// <summary>Headless: standard output could not take the match reports (closed, or a full disk); the progress was saved.</summary>

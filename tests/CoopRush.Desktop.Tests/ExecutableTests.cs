@@ -344,6 +344,31 @@ public class ExecutableTests
         Assert.Empty(stdout);
     }
 
+    // The settings file is not one the game may write: the run plays, leaves it as it is, and does not pass for one that saved.
+    [Theory]
+    [InlineData("a link to nothing")]
+    [InlineData("a folder")]
+    public void A_headless_run_whose_settings_cannot_be_saved_ends_with_cannot_save_here(string what)
+    {
+        var folder = NewFolder();
+        var settings = Path.Combine(folder, "settings.json");
+        if (what == "a folder")
+        {
+            Directory.CreateDirectory(settings);
+        }
+        else
+        {
+            File.CreateSymbolicLink(settings, Path.Combine(folder, "nowhere.json"));
+        }
+
+        var (exit, stdout, stderr) = Start(["--headless", "--matches", "1", "--seed", "1", "--data-dir", folder]);
+
+        Assert.True(exit == 6, $"exit {exit}: {stderr}");
+        Assert.StartsWith("{\"match\": 1", stdout, StringComparison.Ordinal);
+        Assert.Contains("Cannot save here", stderr, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(folder, "nowhere.json")));
+    }
+
     // A server that accepts the connection and then says nothing: the check gives up, as with no display at all.
     [Fact]
     public void An_x_server_that_never_answers_counts_as_no_display()
