@@ -1,4 +1,3 @@
-using CoopRush.Engine.Hosting;
 using Microsoft.Win32.SafeHandles;
 
 namespace CoopRush.Engine.Storage;
@@ -9,7 +8,7 @@ namespace CoopRush.Engine.Storage;
 /// inside the home folder or the file's own folder; a save goes to a temporary file of its own with the old file's
 /// mode, reaches the disk, replaces the old file by rename, and the rename itself is made durable.
 /// </summary>
-public static class StoredFile
+public static partial class StoredFile
 {
     /// <summary>Our files are a few kilobytes; anything this big is not one of them.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;
@@ -86,55 +85,6 @@ public static class StoredFile
             // A symlink loop: the write fails later with the system's own words.
             return path;
         }
-    }
-
-    /// <summary>
-    /// Why a save must leave <paramref name="path"/> alone, or null when it may write there: nothing there yet, a regular
-    /// file, or a symlink to a regular file owned by this user inside the home folder or the path's own folder.
-    /// </summary>
-    public static string? Refusal(string path)
-    {
-        if (!NativeFiles.Available)
-        {
-            return Look(path) switch
-            {
-                Presence.Folder => "a folder",
-                Presence.NotRegular => "not a regular file (a pipe or a device)",
-                _ => null,
-            };
-        }
-
-        var here = NativeFiles.Stat(path, followLink: false);
-        if (!here.Exists)
-        {
-            return null;
-        }
-
-        if (!here.IsLink)
-        {
-            return here.IsRegular ? null : here.IsFolder ? "a folder" : "not a regular file (a device, a pipe or a socket)";
-        }
-
-        var there = NativeFiles.Stat(path, followLink: true);
-        if (!there.Exists)
-        {
-            return "a symlink to nothing";
-        }
-
-        if (!there.IsRegular)
-        {
-            return there.IsFolder ? "a symlink to a folder" : "a symlink to something that is not a regular file (a device, a pipe or a socket)";
-        }
-
-        if (there.Owner != NativeFiles.UserId)
-        {
-            return "a symlink to another user's file";
-        }
-
-        var target = WriteTarget(path);
-        return Inside(target, Path.GetDirectoryName(Path.GetFullPath(path))) || Inside(target, Home())
-            ? null
-            : "a symlink to a file outside the home folder and the game's own folder";
     }
 
     /// <summary>What is at the path (following symlinks: a link to nothing is a missing file).</summary>
@@ -260,39 +210,6 @@ public static class StoredFile
         stream.Flush(flushToDisk: true);
     }
 
-    /// <summary>
-    /// Moves a file an older build kept at <paramref name="from"/> to its place today, once: only when nothing is at
-    /// <paramref name="to"/> yet. The new copy reaches the disk, with the old mode, before the old file goes, so a
-    /// crash in between leaves both and loses nothing. False when the file is there and could not be moved.
-    /// </summary>
-    public static bool MoveOnce(string from, string to, EngineLog log)
-    {
-        if (Path.GetFullPath(from) == Path.GetFullPath(to) || Path.Exists(to) || (NativeFiles.Available && NativeFiles.Stat(to, followLink: false).Exists) ||
-            Look(from) != Presence.File)
-        {
-            return true;
-        }
-
-        try
-        {
-            var mode = ModeOf(from);
-            WriteAtomically(to, ReadAll(from, 64L * 1024 * 1024));
-            if (mode is { } m && !OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(to, m);
-            }
-
-            File.Delete(from);
-            log.Info($"Moved {from} to {to}, where this version keeps it");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.Warn($"Could not move {from} to {to} ({e.Message.TrimEnd('.')}); it stays where it is");
-            return false;
-        }
-    }
-
     private static void RemoveStaleTemps(string folder, string name)
     {
         try
@@ -315,24 +232,7 @@ public static class StoredFile
     private static bool IsOurTempSuffix(string rest) =>
         rest.Length == 0 || (rest.Length > 1 && rest[0] == '-' && rest.AsSpan(1).IndexOfAnyExcept("0123456789-") < 0);
 
-    private static bool Inside(string path, string? folder)
-    {
-        if (string.IsNullOrEmpty(folder))
-        {
-            return false;
-        }
-
-        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
-        return Path.GetFullPath(path).StartsWith(root, StringComparison.Ordinal);
-    }
-
-    private static string? Home()
-    {
-        var home = Environment.GetEnvironmentVariable("HOME");
-        return !string.IsNullOrEmpty(home) && Path.IsPathRooted(home) ? home : NativeFiles.PasswordHome();
-    }
-
-    private static UnixFileMode? ModeOf(string path)
+    internal static UnixFileMode? ModeOf(string path)
     {
         if (OperatingSystem.IsWindows())
         {
