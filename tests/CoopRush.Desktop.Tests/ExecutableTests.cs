@@ -218,8 +218,19 @@ public class ExecutableTests
     public async Task A_termination_signal_quits_cleanly_and_saves()
     {
         var folder = NewFolder();
+
+        var (exit, _, rest) = await TerminateOnceSeen(["--headless", "--data-dir", folder, "--seed", "1"], "Loaded scene");
+
+        Assert.True(exit == 0, $"exit {exit}: {rest}");
+        Assert.Contains("SIGTERM received", rest, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(folder, "settings.json")));
+    }
+
+    /// <summary>Starts the game, sends it SIGTERM once its log has said <paramref name="seen"/>, and returns what it did after.</summary>
+    internal static async Task<(int Exit, string Stdout, string StderrAfter)> TerminateOnceSeen(string[] args, string seen)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "cooprush.dll"), "--headless", "--data-dir", folder, "--seed", "1"])
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "cooprush.dll"), .. args])
         {
             psi.ArgumentList.Add(a);
         }
@@ -227,22 +238,15 @@ public class ExecutableTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         string? line;
-        while ((line = await p.StandardError.ReadLineAsync()) is not null && !line.Contains("Loaded scene", StringComparison.Ordinal))
+        while ((line = await p.StandardError.ReadLineAsync()) is not null && !line.Contains(seen, StringComparison.Ordinal))
         {
         }
 
         Assert.NotNull(line);
-        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-        {
-            await kill.WaitForExitAsync();
-        }
-
+        Run("kill", "-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var rest = await p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(60_000), "cooprush did not stop on SIGTERM");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {rest}");
-        Assert.Contains("SIGTERM received", rest, StringComparison.Ordinal);
-        Assert.True(File.Exists(Path.Combine(folder, "settings.json")));
-        await stdout;
+        return (p.ExitCode, await stdout, rest);
     }
 
     internal static void Run(string program, params string[] args)

@@ -152,28 +152,13 @@ public class ProcessEdgeTests
     public async Task A_termination_signal_during_headless_matches_is_a_stop_not_a_failure()
     {
         var folder = NewFolder();
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "cooprush.dll"), "--headless", "--matches", "50", "--data-dir", folder, "--seed", "1"])
-        {
-            psi.ArgumentList.Add(a);
-        }
 
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        string? line;
-        while ((line = await p.StandardError.ReadLineAsync()) is not null && !line.Contains("Loaded scene 'SampleScene'", StringComparison.Ordinal))
-        {
-        }
+        var (exit, stdout, rest) = await TerminateOnceSeen(["--headless", "--matches", "50", "--data-dir", folder, "--seed", "1"], "Loaded scene 'SampleScene'");
 
-        Assert.NotNull(line);
-        Run("kill", "-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var rest = await p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "cooprush did not stop on SIGTERM");
-
-        Assert.True(p.ExitCode == 8, $"exit {p.ExitCode}: {rest}");
+        Assert.True(exit == 8, $"exit {exit}: {rest}");
         Assert.DoesNotContain("Error", rest, StringComparison.Ordinal);
         Assert.Contains("GamePlayCount", File.ReadAllText(Path.Combine(folder, "settings.json")), StringComparison.Ordinal);
-        Assert.DoesNotContain((await stdout).Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("{\"match\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("{\"match\"", StringComparison.Ordinal));
     }
 
     // The first start of this version after an older one: the save moves from the data folder to the config folder,

@@ -37,6 +37,7 @@ public sealed partial class SettingsStore : IDisposable
     private string? _keptAside;
     private string? _noSaving;
     private bool _toldNoSaving;
+    private readonly bool _readOnly;
     private bool _changed;
     private double _lastChangeAt;
     private double? _firstChangeAt;
@@ -72,6 +73,7 @@ public sealed partial class SettingsStore : IDisposable
             return;
         }
 
+        _readOnly = readOnly;
         if (readOnly)
         {
             _noSaving = "this run was asked not to save";
@@ -116,8 +118,11 @@ public sealed partial class SettingsStore : IDisposable
     /// <summary>Why this store will not save, or null when it will.</summary>
     public string? NoSavingReason => _noSaving;
 
-    /// <summary>Why progress is not reaching the disk now: this run may not save, or the last save failed (cleared when one succeeds).</summary>
-    public string? SaveProblem => _noSaving ?? _lastFailure;
+    /// <summary>
+    /// Why progress is not reaching the disk now: this run cannot save, or the last save failed (cleared when one
+    /// succeeds). Null for a run asked not to save: that is the player's choice, not a problem.
+    /// </summary>
+    public string? SaveProblem => _readOnly ? null : _noSaving ?? _lastFailure;
 
     /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the old one (a test fails or cuts the power there).</summary>
     public Action<string>? BeforeReplace { get; set; }
