@@ -7,7 +7,7 @@ Console.SetError(new QuietWriter(Console.Error));
 var headless = new Option<bool>("--headless") { Description = "Run without a window, 60 simulated frames per second, as fast as possible" };
 var frames = new Option<long?>("--frames") { Description = "Stop after this many frames" };
 var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock, logged)" };
-var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, shared pictures and the log" };
+var dataDir = new Option<string?>("--data-dir") { Description = "Keep everything in this folder: settings, window size, shared pictures, records and the log" };
 var noSave = new Option<bool>("--no-save") { Description = "Read the settings but save nothing and keep no log file (for example beside a copy that is already running)" };
 var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Window: save a PNG of the last frame to this file (.png)" };

@@ -13,6 +13,8 @@ public sealed class QuietWriter(TextWriter inner) : TextWriter
 
     public override void Write(string? value) => Try(() => inner.Write(value));
 
+    public override void Write(char[] buffer, int index, int count) => Try(() => inner.Write(buffer, index, count));
+
     public override void WriteLine(string? value) => Try(() => inner.WriteLine(value));
 
     public override void Flush() => Try(inner.Flush);

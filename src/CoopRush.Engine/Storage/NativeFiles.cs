@@ -64,13 +64,35 @@ internal static class NativeFiles
         const int NoFollow = 0x100;
         const uint TypeAndOwner = 0x1 | 0x8;
         Span<byte> buffer = stackalloc byte[256];
-        if (Statx(CurrentFolder, path, followLink ? 0 : NoFollow, TypeAndOwner, ref MemoryMarshal.GetReference(buffer)) != 0)
+        try
         {
-            return default;
+            if (Statx(CurrentFolder, path, followLink ? 0 : NoFollow, TypeAndOwner, ref MemoryMarshal.GetReference(buffer)) != 0)
+            {
+                return default;
+            }
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // A C library older than statx: what .NET can tell, which takes any file for a regular one of ours.
+            return StatWithoutStatx(path, followLink);
         }
 
         var mode = BitConverter.ToUInt16(buffer[28..]) & 0xF000;
         return new Kind(true, mode == 0xA000, mode == 0x8000, mode == 0x4000, BitConverter.ToUInt32(buffer[20..]));
+    }
+
+    private static Kind StatWithoutStatx(string path, bool followLink)
+    {
+        var info = new FileInfo(path);
+        var isLink = info.LinkTarget is not null;
+        if (followLink && isLink)
+        {
+            return File.Exists(path) ? new Kind(true, false, true, false, UserId) : System.IO.Directory.Exists(path) ? new Kind(true, false, false, true, UserId) : default;
+        }
+
+        return isLink ? new Kind(true, true, false, false, UserId)
+            : System.IO.Directory.Exists(path) ? new Kind(true, false, false, true, UserId)
+            : info.Exists ? new Kind(true, false, true, false, UserId) : default;
     }
 
     /// <summary>The user this process runs as.</summary>

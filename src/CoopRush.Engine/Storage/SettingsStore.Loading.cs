@@ -6,7 +6,7 @@ public sealed partial class SettingsStore
 {
     private void Load()
     {
-        var path = FilePath!;
+        var path = _readFrom ?? FilePath!;
         if (_noSaving is null)
         {
             StoredFile.RemoveStaleTemps(path);

@@ -38,6 +38,7 @@ public sealed partial class SettingsStore : IDisposable
     private string? _noSaving;
     private bool _toldNoSaving;
     private readonly bool _readOnly;
+    private readonly string? _readFrom;
     private bool _changed;
     private double _lastChangeAt;
     private double? _firstChangeAt;
@@ -77,7 +78,13 @@ public sealed partial class SettingsStore : IDisposable
         if (readOnly)
         {
             _noSaving = "this run was asked not to save";
-            _log.Info($"Running without saving: {FilePath} is read and never written");
+            if (formerFolder is not null && !Path.Exists(FilePath) && File.Exists(Path.Combine(formerFolder, FileName)))
+            {
+                // Not moved yet (only a run that saves moves it): read it where an older build left it.
+                _readFrom = Path.Combine(formerFolder, FileName);
+            }
+
+            _log.Info($"Running without saving: {_readFrom ?? FilePath} is read and never written");
         }
         else
         {

@@ -73,6 +73,27 @@ public sealed class EnginePathsTests : IDisposable
     }
 
     [Fact]
+    public void A_run_that_saves_nothing_reads_a_save_not_moved_yet_where_it_is_and_leaves_it_there()
+    {
+        var paths = EnginePaths.Resolve(null, k => k == "HOME" ? _home : null, () => null);
+        Directory.CreateDirectory(paths.FormerSettingsFolder!);
+        var old = Path.Combine(paths.FormerSettingsFolder!, "settings.json");
+        File.WriteAllText(old, """{"entries": {"TotalCoins": {"kind": "float", "value": 77}}}""");
+
+        using var engine = new GameEngine(EngineOptions.ForTests() with
+        {
+            ConfigFolder = paths.ConfigFolder, DataFolder = paths.DataFolder, FormerSettingsFolder = paths.FormerSettingsFolder, ReadOnly = true,
+        });
+        Assert.Equal(77f, engine.Settings.GetFloat("TotalCoins"));
+        engine.Settings.SetFloat("TotalCoins", 80f);
+        engine.Shutdown();
+
+        Assert.True(File.Exists(old));
+        Assert.False(Directory.Exists(paths.ConfigFolder));
+        Assert.Contains("77", File.ReadAllText(old), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_save_already_in_the_config_folder_is_never_replaced_by_an_old_one()
     {
         var paths = EnginePaths.Resolve(null, k => k == "HOME" ? _home : null, () => null);
