@@ -22,6 +22,12 @@ public static class WindowSizeStore
         }
 
         var fallback = $"opening at {DefaultWidth}×{DefaultHeight}";
+        if (StoredFile.Refusal(path) is { } why)
+        {
+            log.Warn($"The window size is neither read nor saved in this run: {path} is {why}; {fallback}");
+            return (DefaultWidth, DefaultHeight);
+        }
+
         switch (StoredFile.Look(path))
         {
             case StoredFile.Presence.Missing:
@@ -60,7 +66,8 @@ public static class WindowSizeStore
 
     public static void Save(string? path, int width, int height, EngineLog log)
     {
-        if (path is null || width < MinSide || height < MinSide || width > MaxSide || height > MaxSide)
+        // A path that is not ours was said at start, when the size was not read from it.
+        if (path is null || width < MinSide || height < MinSide || width > MaxSide || height > MaxSide || StoredFile.Refusal(path) is not null)
         {
             return;
         }
