@@ -91,7 +91,7 @@ public class ProcessEdgeTests
     }
 
     // A folder a run under sudo left to root: this user may lock it but not save in it.
-    [Fact]
+    [RootFact]
     public void A_data_folder_this_user_cannot_write_in_is_said_as_cannot_save_here_with_its_own_code()
     {
         Assert.True(Environment.UserName == "root", "this test starts the game as another user, so it runs as root");
