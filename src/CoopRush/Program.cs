@@ -1,10 +1,13 @@
 using System.CommandLine;
 using CoopRush;
 
+// A closed or full standard error must not end the game: the log file still has every line.
+Console.SetError(new QuietWriter(Console.Error));
+
 var headless = new Option<bool>("--headless") { Description = "Run without a window, 60 simulated frames per second, as fast as possible" };
 var frames = new Option<long?>("--frames") { Description = "Stop after this many frames" };
 var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock, logged)" };
-var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, shared pictures and the log" };
+var dataDir = new Option<string?>("--data-dir") { Description = "Keep everything in this folder: settings, window size, shared pictures, records and the log" };
 var noSave = new Option<bool>("--no-save") { Description = "Read the settings but save nothing and keep no log file (for example beside a copy that is already running)" };
 var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Window: save a PNG of the last frame to this file (.png)" };
@@ -18,7 +21,9 @@ var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ad
 var root = new RootCommand(
     "CoopRush: grab the hens, carry them home, beat the clock.\n\n" +
     "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
-    "4 the data folder is in use by another copy, 5 a headless match did not finish.")
+    "4 the data folder is in use by another copy, 5 a headless match did not finish, 6 headless: this user cannot save in the data folder, " +
+    "7 headless: standard output could not take the reports, 8 headless: stopped by a signal before every match was played, " +
+    "9 too few files may be open (ulimit -n).")
 {
     headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, listControls,
 };
@@ -26,7 +31,9 @@ var root = new RootCommand(
 // Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
 (Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true)];
 
-var parsed = root.Parse(args);
+// No "@file" expansion: a name on the command line is never read as more arguments (a pipe would hang the start,
+// a device would never end).
+var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 if (parsed.Errors.Count == 0 && parsed.Action is not null)
 {
     // --help or --version, wherever it stands.

@@ -83,4 +83,14 @@ public static class SettingsKeys
 
     /// <summary>int: ownership of prop <paramref name="index"/> ("CharacterProp" and the index in plain digits).</summary>
     public static string CharacterProp(int index) => CharacterPropPrefix + index.ToString(CultureInfo.InvariantCulture);
+
+    private static readonly HashSet<string> s_named = [.. typeof(SettingsKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.Name != nameof(CharacterPropPrefix))
+        .Select(f => (string)f.GetRawConstantValue()!)];
+
+    /// <summary>Whether the game uses <paramref name="key"/>: one of the keys above, or a prop flag with its index in plain digits.</summary>
+    public static bool IsKnown(string key) =>
+        s_named.Contains(key) ||
+        (key.StartsWith(CharacterPropPrefix, StringComparison.Ordinal) && key.Length > CharacterPropPrefix.Length && key.Length <= CharacterPropPrefix.Length + 9 &&
+         key.AsSpan(CharacterPropPrefix.Length).IndexOfAnyExcept("0123456789") < 0 && (key.Length == CharacterPropPrefix.Length + 1 || key[CharacterPropPrefix.Length] != '0'));
 }

@@ -77,6 +77,7 @@ public static class MenuBuilder
 
         MenuButton(scene, panel.Transform, QuitLabel, QuitRed, 520f, 96f, 48f).OnClick += engine.Quit;
         HomeServicesBuilder.Build(scene, canvas);
+        SaveNoticePrefab.Build(scene, canvas);
 
         // Play fades the menu to black one way and opens the match under it: the match's countdown freezes time,
         // and a covered transition would hold its cover over the countdown until "GO !".
