@@ -1,5 +1,6 @@
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
@@ -9,7 +10,8 @@ namespace CoopRush.Game.FrontEnd;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string Prefix = "Progress cannot be saved: ";
+    /// <summary>The notice for a problem (the engine's own words for it, as the log has them).</summary>
+    public static string Say(string problem) => Catalogue.Format("Save.Failed", problem);
 
     /// <summary>The panel that holds <see cref="Label"/>, shown only while saving fails.</summary>
     public SceneObject? Panel;
@@ -30,7 +32,7 @@ public sealed class SaveNotice : Component
         Panel?.SetActive(problem is not null);
         if (Label is not null && problem is not null)
         {
-            Label.Value = Prefix + problem;
+            Label.Value = Say(problem);
         }
     }
 }
