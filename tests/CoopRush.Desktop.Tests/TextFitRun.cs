@@ -26,7 +26,11 @@ internal sealed class TextFitRun
         engine.Settings.SetInt(SettingsKeys.SetProfile, 1);
         engine.Settings.SetString(SettingsKeys.PlayerName, "Zoë");
         engine.Settings.SetFloat(SettingsKeys.TotalCoins, 1250f);
-        GameBuild.Register(engine);
+        // Two guests, so the players step lists their seats and the results name the winners.
+        var lineup = new MatchLineup();
+        lineup.Add(new GuestSeat(SeatDevice.KeyboardRight, PropIndex: 3));
+        lineup.Add(new GuestSeat(SeatDevice.Gamepad, GamepadIndex: 1));
+        GameBuild.Register(engine, lineup: lineup);
         engine.Start(SceneNames.Menu);
 
         var at = 5L;
@@ -53,6 +57,8 @@ internal sealed class TextFitRun
             Step(ref at, 45, $"{language.Code} character", e =>
             {
                 Collect(e, $"{language.Code} character");
+                // A locked prop on view shows the buy button.
+                CharacterHandler.Instance?.CheckProps(5);
                 CharacterHandler.Instance?.CongratsPanel?.SetActive(true);
                 CharacterHandler.Instance?.SorryPanel?.SetActive(true);
             });
