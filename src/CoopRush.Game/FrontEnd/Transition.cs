@@ -144,8 +144,9 @@ public sealed class Transition : Component
             i.RendererAlpha = 0f;
         });
         overlay.Transform.LocalScale = Vector3.One;
-        // Stretched rather than sized once, so a window resized mid-fade stays covered.
-        overlay.AddComponent<RectTransform>(r => r.Stretch());
+        // Stretched rather than sized once, so a window resized mid-fade stays covered. The image brought its own
+        // rect transform: a second one would never be read, and the cover would keep the default square.
+        image.RectTransform.Stretch();
         if (Alive.Is(m_canvas))
         {
             overlay.Transform.SetParent(m_canvas.Transform, worldPositionStays: false);
