@@ -114,6 +114,7 @@ public sealed partial class AIController : CharacterMotor
     protected override void OnStart()
     {
         FindMotorParts();
+        Level = DifficultyLevel.Of(Engine);
         _restBody = new RestAfterThrow(this);
         _restRoutine = ReserveRoutine();
         // The hen it will carry finds its place ready.
