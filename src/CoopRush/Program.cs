@@ -12,6 +12,7 @@ var matches = new Option<int?>("--matches") { Description = "Headless: play this
 var layout = new Option<string?>("--layout") { Description = "Play every match of the run on this layout (an unknown name lists the known ones)" };
 var guests = new Option<int>("--guests") { Description = "Headless: this many guests (0 to 3) in Yellow, Blue and Red, each played by an input bot" };
 var autoplay = new Option<bool>("--autoplay") { Description = "An input bot plays player 1 (headless, or in the window as a demo)" };
+var difficulty = new Option<string?>("--difficulty") { Description = "Headless: how well the computer players play in this run: easy, normal or hard (default: the stored choice)" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
 var root = new RootCommand(
@@ -19,11 +20,11 @@ var root = new RootCommand(
     "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
     "4 the data folder is in use by another copy, 5 a headless match did not finish.")
 {
-    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, difficulty,
 };
 
 // Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
-(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true)];
+(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true), (difficulty, true)];
 
 var parsed = root.Parse(args);
 if (parsed.Errors.Count == 0 && parsed.Action is not null)
@@ -56,6 +57,7 @@ var options = new LaunchOptions
     DemoAds = parsed.GetValue(demoAds),
     Guests = parsed.GetValue(guests),
     Autoplay = parsed.GetValue(autoplay),
+    Difficulty = parsed.GetValue(difficulty),
 };
 
 foreach (var (option, needsHeadless) in modeOnly)
@@ -76,6 +78,12 @@ if (options.Frames is < 0 || options.Matches is < 0)
 if (options.Guests is < 0 or > 3)
 {
     Console.Error.WriteLine($"--guests takes 0 to 3 (not {options.Guests})");
+    return Usage();
+}
+
+if (options.Difficulty is { } level && !CoopRush.Game.Core.DifficultyLevel.TryParse(level, out _))
+{
+    Console.Error.WriteLine($"--difficulty takes easy, normal or hard (not {level})");
     return Usage();
 }
 

@@ -1,11 +1,12 @@
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.FrontEnd;
 
 /// <summary>
 /// The settings screen's own controls (the music and sound switches have their managers): the overall volume,
-/// fullscreen and the frame-time read-out. The controls show the stored values every frame, so a change made
+/// fullscreen, the frame-time read-out and the computer players' difficulty. The controls show the stored values every frame, so a change made
 /// elsewhere (F11) shows at once; a change by the player is stored and applied.
 /// </summary>
 public sealed class SettingsMenu : Component
@@ -13,6 +14,8 @@ public sealed class SettingsMenu : Component
     public Slider? VolumeSlider;
     public Slider? FullscreenSwitch;
     public Slider? FrameTimeSwitch;
+    public Slider? DifficultySlider;
+    public Text? DifficultyText;
 
     /// <summary>The volume slider's value-changed event calls this.</summary>
     public void SetMasterVolume()
@@ -41,8 +44,24 @@ public sealed class SettingsMenu : Component
         }
     }
 
+    /// <summary>The difficulty slider's value-changed event calls this: 0 easy, 1 normal, 2 hard.</summary>
+    public void SetDifficulty()
+    {
+        if (DifficultySlider is not null)
+        {
+            Settings.SetInt(SettingsKeys.Difficulty, Math.Clamp((int)MathF.Round(DifficultySlider.Value), 0, 2));
+        }
+    }
+
     protected override void OnUpdate()
     {
+        var level = DifficultyLevel.Stored(Engine);
+        DifficultySlider?.SetValueWithoutNotify((int)level);
+        if (DifficultyText is not null)
+        {
+            DifficultyText.Value = PlayerTexts.DifficultyNames[(int)level];
+        }
+
         VolumeSlider?.SetValueWithoutNotify(PlayerSettings.MasterVolume(Settings));
         FullscreenSwitch?.SetValueWithoutNotify(Engine.Display.Fullscreen ? 1f : 0f);
         FrameTimeSwitch?.SetValueWithoutNotify(PlayerSettings.ShowFrameTime(Settings) ? 1f : 0f);

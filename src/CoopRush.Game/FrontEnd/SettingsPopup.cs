@@ -35,7 +35,7 @@ public static class SettingsPopup
     /// </summary>
     public static PopupHandler Build(SceneContext scene, SceneObject canvas, bool realTime = false)
     {
-        var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, 930f), Title);
+        var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, 1050f), Title);
         RealTime(popup, realTime);
         var card = popup.Object;
 
@@ -53,6 +53,8 @@ public static class SettingsPopup
         menu.FullscreenSwitch.OnValueChanged += _ => menu.SwitchFullscreen();
         menu.FrameTimeSwitch = SwitchRow(scene, card, FrameTimeLabel, 4);
         menu.FrameTimeSwitch.OnValueChanged += _ => menu.SwitchFrameTime();
+        (menu.DifficultySlider, menu.DifficultyText) = DifficultyRow(scene, card, 5);
+        menu.DifficultySlider.OnValueChanged += _ => menu.SetDifficulty();
 
         var controls = ControlsPopup.Build(scene, canvas);
         RealTime(controls, realTime);
@@ -77,6 +79,24 @@ public static class SettingsPopup
         var obj = scene.CreateObject(label + "Button", card.Transform);
         obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(side * 220f, 44f), new Vector2(380f, 110f)));
         return ChunkyButton.Dress(scene, obj, label, colour, 110f, 54f, wrap: false);
+    }
+
+    // Three stops, easy to hard, with the choice's name between the label and the slider.
+    private static (Slider Slider, Text Name) DifficultyRow(SceneContext scene, SceneObject card, int row)
+    {
+        var slider = SliderRow(scene, card, Core.PlayerTexts.DifficultyLabel, row, whole: true, width: 260f);
+        slider.MaxValue = 2f;
+        var name = scene.CreateObject("DifficultyName", slider.Object.Transform.Parent);
+        name.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-290f, 0f), new Vector2(200f, 0f)));
+        var text = name.AddComponent<Text>(t =>
+        {
+            t.Value = "";
+            t.FontSize = 46f;
+            t.Color = ChunkyButton.Ink;
+            t.Alignment = TextAnchor.MiddleRight;
+            t.Wrap = false;
+        });
+        return (slider, text);
     }
 
     // An on/off switch: a two-stop slider, off at the left, on at the right.

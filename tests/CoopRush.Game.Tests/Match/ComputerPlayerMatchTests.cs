@@ -65,6 +65,57 @@ public sealed class ComputerPlayerMatchTests
         Assert.All(dropsAtHome, n => Assert.True(n >= 1));
     }
 
+    // The same seeds at each level: easy computer players bring home fewer hens than normal ones, hard ones more, and
+    // every line says the level it was played at, after all the fields that were there before.
+    [Fact]
+    public void Headless_matches_at_each_difficulty_rank_the_computer_players_and_report_the_level()
+    {
+        var hens = new Dictionary<Difficulty, float>();
+        foreach (var level in new[] { Difficulty.Easy, Difficulty.Normal, Difficulty.Hard })
+        {
+            using var engine = new GameEngine(EngineOptions.ForTests(21));
+            GameBuild.Register(engine, LayoutBuilders.OpenFarm, new MatchLineup { PlayerOneBot = true });
+            DifficultyLevel.UseForRun(engine, level);
+            var output = new StringWriter();
+            Assert.Equal(0, HeadlessMatches.Run(engine, 4, output));
+
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            hens[level] = 0f;
+            foreach (var line in lines)
+            {
+                var root = JsonDocument.Parse(line).RootElement;
+                Assert.Equal(DifficultyLevel.NameOf(level), root.GetProperty("difficulty").GetString());
+                Assert.Equal("difficulty", root.EnumerateObject().Last().Name);
+                var scores = root.GetProperty("scores");
+                hens[level] += (scores.GetProperty("Yellow").GetSingle() + scores.GetProperty("Blue").GetSingle() + scores.GetProperty("Red").GetSingle()) / 100f;
+            }
+        }
+
+        Assert.True(hens[Difficulty.Easy] < hens[Difficulty.Normal] && hens[Difficulty.Normal] < hens[Difficulty.Hard], string.Join(", ", hens));
+    }
+
+    // Without a level for the run, the stored choice holds; a stored value that is no level plays normal.
+    [Theory]
+    [InlineData(null, "normal")]
+    [InlineData(0, "easy")]
+    [InlineData(2, "hard")]
+    [InlineData(7, "normal")]
+    public void The_stored_difficulty_is_the_one_played(int? stored, string played)
+    {
+        using var engine = new GameEngine(EngineOptions.ForTests(4));
+        if (stored is { } v)
+        {
+            engine.Settings.SetInt(SettingsKeys.Difficulty, v);
+        }
+
+        GameBuild.Register(engine, LayoutBuilders.OpenFarm);
+        Assert.True(engine.Start(SceneNames.Match));
+        engine.Step(2, HeadlessMatches.FrameDelta);
+
+        Assert.All(engine.FindAll<AIController>(), ai => Assert.Equal(played, DifficultyLevel.NameOf(ai.Level)));
+        Assert.EndsWith($", \"difficulty\": \"{played}\"}}", HeadlessMatches.Report(engine, 1));
+    }
+
     // The round plate, or a pen in a corner where the rim leaves a gap.
     private static bool InArena(Vector3 p) =>
         new Vector2(p.X, p.Z).Length() <= ArenaBuilder.Radius || CatchBoxPrefab.IsOnPen(p.X, p.Z);
