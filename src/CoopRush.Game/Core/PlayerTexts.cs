@@ -18,6 +18,9 @@ public static class PlayerTexts
     /// <summary>The key hints shown in a corner until the mouse is used to play.</summary>
     public const string KeyHints = "WASD / arrows: move    E: catch / throw    Space: jump    Esc: pause";
 
+    /// <summary>The key hints of "Paint Factory", where nothing is caught by hand.</summary>
+    public const string FaceKeyHints = "WASD / arrows: move    Space: jump    Esc: pause";
+
     /// <summary>The results' placing: {0} the place ("1st"), {1} the number of players.</summary>
     public const string Placing = "You came {0} of {1}";
 

@@ -48,6 +48,20 @@ public static class CountdownOverlay
             t.ShadowOffset = new Vector2(0f, 10f);
             t.Wrap = false;
         });
+        // What the match is about, under the number, in every match.
+        var goal = engine.CreateObject("Goal", popup.Transform);
+        goal.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(1700f, 90f)));
+        var goalText = goal.AddComponent<Text>(t =>
+        {
+            t.Value = "";
+            t.FontSize = 58f;
+            t.Color = Color.White;
+            t.OutlineWidth = 5f;
+            t.OutlineColor = new Color(0.1f, 0.08f, 0.2f, 0.95f);
+            t.Wrap = false;
+        });
+        goal.AddComponent<GoalLine>(g => g.Line = goalText);
+
         var countdown = messageObj.AddComponent<CountDownMessage>(c =>
         {
             c.CountdownPopup = popup;

@@ -145,10 +145,68 @@ public sealed class PlayerMarksTests : IDisposable
         Assert.False(card.ActiveInHierarchy);
     }
 
-    private void StartMatch()
+    // Every countdown says the goal of its layout; on the face layout the controls card names that layout's own
+    // controls instead of the key rows, and the catch button, which does nothing there, never shows.
+    [Theory]
+    [InlineData("Open Farm", 0, PlayerTexts.HenGoal, true)]
+    [InlineData("Windmill", 40, PlayerTexts.HenGoal, true)]
+    [InlineData("Paint Factory", 1, PlayerTexts.FaceGoal, false)]
+    [InlineData("Paint Factory", 40, PlayerTexts.FaceGoal, false)]
+    public void The_countdown_says_the_layouts_goal_in_every_match(string layout, int played, string goal, bool henKeys)
     {
-        // A hen layout: the pens are in play there.
-        GameBuild.Register(_engine, "Open Farm");
+        _engine.Settings.SetInt(SettingsKeys.GamePlayCount, played);
+        StartMatch(layout);
+        _engine.Step(30);
+
+        var popup = _engine.FindObject(CountdownOverlay.PopupName)!;
+        Assert.Equal(goal, popup.FindChild("Goal")!.GetComponent<Text>()!.Value);
+        var card = popup.FindChild(ControlHintsBuilder.CardName)!;
+        if (card.ActiveInHierarchy)
+        {
+            Assert.Equal(henKeys, card.FindChild(ControlHintsBuilder.HenRowsName)!.ActiveInHierarchy);
+            Assert.Equal(!henKeys, card.FindChild(ControlHintsBuilder.FaceRowsName)!.ActiveInHierarchy);
+        }
+
+        _engine.Step(4 * 60);
+        _engine.Input.TapPointer(new System.Numerics.Vector2(640f, 300f));
+        _engine.Step(2);
+        Assert.Equal(henKeys, UIHandler.Instance!.CatchButton!.ActiveInHierarchy);
+    }
+
+    // On a desktop the joystick and the catch button keep off the pens' corners, with key hints in their place,
+    // until the pointer is pressed on the arena during play; from then on they show, in the next matches too.
+    [Fact]
+    public void The_touch_controls_show_once_the_pointer_plays_and_key_hints_until_then()
+    {
+        _engine.Input.SetScreenSize(new System.Numerics.Vector2(1280f, 720f));
+        StartMatch();
+        _engine.Step(4 * 60);
+        var hud = UIHandler.Instance!;
+        var hints = hud.MainPanels!.FindChild("KeyHints")!;
+        Assert.True(GameHandler.Instance!.CountOver);
+        Assert.False(hud.JoySticks!.ActiveInHierarchy);
+        Assert.False(_engine.Input.Joystick.Enabled);
+        Assert.False(hud.CatchButton!.ActiveInHierarchy);
+        Assert.True(hints.ActiveInHierarchy);
+        Assert.Equal(PlayerTexts.KeyHints, hints.GetComponentInChildren<Text>()!.Value);
+
+        _engine.Input.TapPointer(new System.Numerics.Vector2(640f, 300f));
+        _engine.Step(2);
+        Assert.True(hud.JoySticks.ActiveInHierarchy);
+        Assert.True(_engine.Input.Joystick.Enabled);
+        Assert.True(hud.CatchButton.ActiveInHierarchy);
+        Assert.False(hints.ActiveInHierarchy);
+
+        GameHandler.Instance.Restart();
+        _engine.Step(4 * 60);
+        Assert.True(UIHandler.Instance!.JoySticks!.ActiveInHierarchy);
+        Assert.False(UIHandler.Instance.MainPanels!.FindChild("KeyHints")!.ActiveInHierarchy);
+    }
+
+    private void StartMatch(string layout = "Open Farm")
+    {
+        // A hen layout unless asked: the pens are in play there.
+        GameBuild.Register(_engine, layout);
         Assert.True(_engine.Start(SceneNames.Match));
     }
 
