@@ -123,7 +123,8 @@ public sealed class PlayerMarksTests : IDisposable
             var yours = colour == FaceColor.FaceColors.Purple;
             var score = screen.FindChild(colour + "Score")!;
             Assert.Equal(yours, score.FindChild(PlayerMarks.TabName) is not null);
-            Assert.Equal(yours, screen.FindChild(colour + "Name")!.FindChild(PlayerMarks.TabName) is not null);
+            // One YOU badge: on the score plate, none on the name plate by the buttons.
+            Assert.Null(screen.FindChild(colour + "Name")!.FindChild(PlayerMarks.TabName));
             Assert.Same(PlayerSymbols.Of(ColourSymbol.DrawnMaterial(colour)!.Color), score.FindChild("Symbol")!.GetComponent<Image>()!.Sprite);
         }
     }
@@ -143,6 +144,40 @@ public sealed class PlayerMarksTests : IDisposable
         Assert.Equal(shown, card.ActiveInHierarchy);
         _engine.Step(4 * 60);
         Assert.False(card.ActiveInHierarchy);
+    }
+
+    // The results say where player 1 came, a tie as a tie.
+    [Theory]
+    [InlineData(300f, 100f, 200f, 0f, "You came 1st of 4")]
+    [InlineData(100f, 300f, 200f, 0f, "You came 3rd of 4")]
+    [InlineData(0f, 100f, 200f, 300f, "You came 4th of 4")]
+    [InlineData(300f, 300f, 200f, 0f, "You tied for 1st with one other of 4")]
+    [InlineData(100f, 300f, 100f, 100f, "You tied for 2nd with 2 others of 4")]
+    [InlineData(0f, 0f, 0f, 0f, "You tied for 1st with 3 others of 4")]
+    public void The_results_say_the_players_placing(float purple, float yellow, float blue, float red, string line)
+    {
+        StartMatch();
+        _engine.Step(10);
+        var board = ScoreHandler.Instance!;
+        (board.PurpleAI, board.YellowAI, board.BlueAI, board.RedAI) = (purple, yellow, blue, red);
+
+        Assert.Equal(line, ResultsPlacing.Line(board));
+    }
+
+    // Esc on the results is the screen's back action: it goes to the home screen.
+    [Fact]
+    public void Esc_on_the_results_goes_home()
+    {
+        StartMatch();
+        _engine.Step(4 * 60);
+        GameHandler.Instance!.TimerLeft = 0.01f;
+        _engine.Step(6 * 60);
+        var placing = _engine.FindObject(ResultsPanel.PlacingName)!;
+        Assert.StartsWith("You ", placing.GetComponentInChildren<Text>()!.Value, StringComparison.Ordinal);
+
+        _engine.Input.TapKey(Engine.Input.Key.Escape);
+        _engine.Step(2 * 60);
+        Assert.Equal(SceneNames.Menu, _engine.Scenes.ActiveSceneName);
     }
 
     // Every countdown says the goal of its layout; on the face layout the controls card names that layout's own
