@@ -146,6 +146,37 @@ public sealed class PlayerMarksTests : IDisposable
         Assert.False(card.ActiveInHierarchy);
     }
 
+    // With a hen in the hands, an arrow on the ground at the player's feet points to the player's own pen, in the
+    // player's drawn colour; empty-handed, or standing in the pen, there is none.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-3f, 2f)]
+    [InlineData(3.5f, 1f)]
+    [InlineData(-2f, -3.5f)]
+    public void A_carried_hen_shows_the_way_home_on_the_ground(float x, float z)
+    {
+        StartMatch();
+        _engine.Step(4 * 60);
+        var player = _engine.FindAll<Controller>().Single();
+        var arrow = _engine.FindAll<HomeArrow>().Single(a => a.Player == player);
+        player.Transform.Position = new System.Numerics.Vector3(x, 0f, z);
+        _engine.Step(2);
+        Assert.False(arrow.Arrow!.Visible);
+
+        player.Target = HenCarry.Take(_engine.FindAll<CoopRush.Game.Arena.HenHandler>().First(), player.TargetBallPosition);
+        _engine.Step(1);
+        Assert.True(arrow.Arrow.Visible);
+        var pen = CoopRush.Game.Arena.CatchBoxPrefab.PositionOf(FaceColor.FaceColors.Purple);
+        var way = System.Numerics.Vector3.Normalize((pen - player.Transform.Position) with { Y = 0f });
+        Assert.True(System.Numerics.Vector3.Dot(arrow.Transform.Forward, way) > 0.99f, $"points {arrow.Transform.Forward}, home is {way}");
+        Assert.InRange(arrow.Transform.Position.Y, 0f, 0.1f);
+        Assert.Equal(ColourSymbol.DrawnMaterial(FaceColor.FaceColors.Purple)!.Color, arrow.Arrow.SharedMaterial!.Color);
+
+        player.Transform.Position = pen;
+        _engine.Step(2);
+        Assert.False(arrow.Arrow.Visible);
+    }
+
     // The results say where player 1 came, a tie as a tie.
     [Theory]
     [InlineData(300f, 100f, 200f, 0f, "You came 1st of 4")]
