@@ -30,8 +30,8 @@ public static class PlayerTexts
     /// <summary>The results' placing in a tie with one other.</summary>
     public const string TiedWithOne = "You tied for {0} with one other of {1}";
 
-    /// <summary>The settings row of the difficulty.</summary>
-    public const string DifficultyLabel = "Computer players";
+    /// <summary>The settings row of the computer players' difficulty.</summary>
+    public const string DifficultyLabel = "Difficulty";
 
     /// <summary>The three difficulties as the settings show them, easy first.</summary>
     public static readonly IReadOnlyList<string> DifficultyNames = ["Easy", "Normal", "Hard"];
