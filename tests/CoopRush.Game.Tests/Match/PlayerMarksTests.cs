@@ -109,6 +109,57 @@ public sealed class PlayerMarksTests : IDisposable
         Assert.False(marker.Body!.ActiveSelf);
     }
 
+    // The marker and the name plate stack compactly over the head, and fade while a hen is behind them on screen.
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0.3f)]
+    public void The_you_marker_and_name_plate_are_compact_and_fade_over_a_hen_behind_them(bool henBehind, float alpha)
+    {
+        _engine.Input.SetScreenSize(new System.Numerics.Vector2(1280f, 720f));
+        _engine.Settings.SetString(SettingsKeys.PlayerName, "Marta");
+        StartMatch();
+        _engine.Step(4 * 60);
+        foreach (var ai in _engine.FindAll<AIController>())
+        {
+            ai.PlayerDeath = true;
+        }
+
+        var human = _engine.FindFirst<Controller>()!;
+        human.Transform.Position = new System.Numerics.Vector3(0f, 0f, -2f);
+        var hens = _engine.FindAll<CoopRush.Game.Arena.HenHandler>();
+        for (var i = 0; i < hens.Count; i++)
+        {
+            hens[i].Enabled = false; // stand where they are put
+            hens[i].Transform.Position = new System.Numerics.Vector3(-4f + (i * 0.1f), 0f, -3.2f);
+        }
+
+        _engine.Step(60);
+        var marker = _engine.FindFirst<YouMarker>()!;
+        var body = marker.Body!.GetComponent<RectTransform>()!.ScreenRect;
+        var plate = marker.NamePlate!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(plate.Y + plate.Height - body.Y, 0f, 85f);
+
+        if (henBehind)
+        {
+            // A hen straight ahead of the player shows over its head on screen.
+            var camera = _engine.Rendering.MainCamera!;
+            var ahead = 0.6f;
+            while (ahead < 4f && !body.Contains(Flat(camera.WorldToScreenPoint(human.Transform.Position + new System.Numerics.Vector3(0f, 0.15f, ahead), _engine.Ui.ScreenSize))))
+            {
+                ahead += 0.05f;
+            }
+
+            hens[0].Transform.Position = human.Transform.Position + new System.Numerics.Vector3(0f, 0f, ahead);
+        }
+
+        _engine.Step(60);
+        Assert.Equal(henBehind, marker.Covering);
+        Assert.Equal(alpha, marker.Body.GetComponent<CanvasGroup>()!.Alpha, 0.01f);
+        Assert.Equal(alpha, marker.NamePlate.GetComponent<CanvasGroup>()!.Alpha, 0.01f);
+    }
+
+    private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 p) => new(p.X, p.Y);
+
     [Fact]
     public void The_results_label_the_human_bar_and_figure_you_and_show_every_symbol()
     {
