@@ -58,7 +58,7 @@ public static class CameraRig
 
     public static readonly Vector3 SharedBoundsMax = new(2.6f, 12f, 0.2f);
 
-    /// <summary>With more than one human, the camera frames them all (<see cref="SharedCamera"/>); with one, nothing changes.</summary>
+    /// <summary>With more than one human, the camera frames them all and their pens (<see cref="SharedCamera"/>); with one, nothing changes.</summary>
     public static void Share(GameEngine engine, SceneObject camera, IReadOnlyList<Transform> humans)
     {
         if (humans.Count < 2)
@@ -70,6 +70,7 @@ public static class CameraRig
         camera.AddComponent<SharedCamera>(s =>
         {
             s.Humans = [.. humans];
+            s.Pens = [.. humans.Select(h => h.Object.GetComponent<Actors.Controller>()).OfType<Actors.Controller>().Select(HomeArrow.PenOf)];
             s.Focus = focus.Transform;
             s.Offset = Offset;
             s.BoundsMin = SharedBoundsMin;

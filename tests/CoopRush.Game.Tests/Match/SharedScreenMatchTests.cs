@@ -273,6 +273,37 @@ public sealed class SharedScreenMatchTests
         }
     }
 
+    // With two or more humans, each one's pen stays in the picture wherever the humans stand.
+    [Theory]
+    [InlineData(1, 0f, 0f, 0f, 0f)]
+    [InlineData(1, -4f, -1f, -3.5f, 1f)]
+    [InlineData(2, 4f, 3f, -3f, 4f)]
+    [InlineData(3, 0f, 4.5f, 0f, 4f)]
+    public void The_shared_camera_keeps_every_humans_pen_in_view(int guests, float ax, float az, float bx, float bz)
+    {
+        var lineup = new MatchLineup();
+        for (var i = 0; i < guests; i++)
+        {
+            lineup.Add(new GuestSeat(SeatDevice.KeyboardRight));
+        }
+
+        using var engine = Match(lineup);
+        engine.Input.SetScreenSize(new Vector2(1280f, 720f));
+        PlayUntilGo(engine);
+        var humans = engine.FindAll<Controller>();
+        humans[0].Transform.Position = new Vector3(ax, 0f, az);
+        humans[1].Transform.Position = new Vector3(bx, 0f, bz);
+        engine.Step(4 * 60, HeadlessMatches.FrameDelta);
+
+        var camera = engine.FindFirst<Engine.Rendering.Camera>()!;
+        foreach (var human in humans)
+        {
+            var pen = CatchBoxPrefab.PositionOf(human.FaceColors);
+            var p = camera.WorldToScreenPoint(pen, engine.Input.ScreenSize);
+            Assert.True(p.Z > 0f && p.X >= 0f && p.X <= 1280f && p.Y >= 0f && p.Y <= 720f, $"the {human.FaceColors} pen is drawn at {p}");
+        }
+    }
+
     [Fact]
     public void The_shared_camera_keeps_every_human_in_view_through_a_whole_match()
     {
