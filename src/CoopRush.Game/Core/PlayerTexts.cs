@@ -10,10 +10,10 @@ public static class PlayerTexts
     public const string HenGoal = "Carry hens into your pen: the most hens in it at the whistle wins";
 
     /// <summary>The goal of "Paint Factory", on every countdown.</summary>
-    public const string FaceGoal = "Catch the faces of your colour in your basket as they drop from the press";
+    public const string FaceGoal = "Catch the faces of your colour in your basket as they ride the belts to the press";
 
     /// <summary>"Paint Factory"'s own controls, in place of the hen layouts' key rows.</summary>
-    public const string FaceControls = "Move: WASD or arrows    Hop: Space    Your basket catches by itself: stand where your faces fall";
+    public const string FaceControls = "Walk onto a belt in front of a face of your colour: your basket catches it by itself. Move: WASD or arrows, hop: Space";
 
     /// <summary>The key hints shown in a corner until the mouse is used to play.</summary>
     public const string KeyHints = "WASD / arrows: move    E: catch / throw    Space: jump    Esc: pause";

@@ -21,7 +21,7 @@ public static class ControlHintsBuilder
     /// <summary>The rows: the action, its keys, and the mouse's way (empty: none).</summary>
     public static readonly IReadOnlyList<(string Action, string[] Keys, string Mouse)> Rows =
     [
-        ("Move", ["W", "A", "S", "D", "arrows"], "or drag the joystick"),
+        ("Move", ["W", "A", "S", "D", "arrows"], "or click, then drag the joystick"),
         ("Catch / throw", ["E", "J", "Enter"], "or click the round button"),
         ("Jump", ["Space"], ""),
     ];
@@ -44,7 +44,7 @@ public static class ControlHintsBuilder
 
         var henRows = HudBuilder.Panel(engine, HenRowsName, card);
         var faceRows = HudBuilder.Panel(engine, FaceRowsName, card);
-        var faceLine = HudBuilder.Label(engine, "Line", faceRows, Core.PlayerTexts.FaceControls, 38f);
+        var faceLine = HudBuilder.Label(engine, "Line", faceRows, Core.PlayerTexts.FaceControls, 48f);
         faceLine.Wrap = true;
         faceLine.GetComponent<RectTransform>()!.Stretch(30f);
         faceRows.SetActive(false);

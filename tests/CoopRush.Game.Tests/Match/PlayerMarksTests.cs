@@ -276,7 +276,7 @@ public sealed class PlayerMarksTests : IDisposable
         _engine.Step(30);
 
         var popup = _engine.FindObject(CountdownOverlay.PopupName)!;
-        Assert.Equal(goal, popup.FindChild("Goal")!.GetComponent<Text>()!.Value);
+        Assert.Equal(goal, popup.FindChild("Goal")!.GetComponentInChildren<Text>()!.Value);
         var card = popup.FindChild(ControlHintsBuilder.CardName)!;
         if (card.ActiveInHierarchy)
         {
