@@ -21,7 +21,7 @@ public static class ControlHintsBuilder
     /// <summary>The rows: the action, its keys, and the mouse's way (empty: none).</summary>
     public static readonly IReadOnlyList<(string Action, string[] Keys, string Mouse)> Rows =
     [
-        ("Move", ["W", "A", "S", "D", "arrows"], "or click, then drag the joystick"),
+        ("Move", ["W", "A", "S", "D", "arrows"], "or the mouse joystick"),
         ("Catch / throw", ["E", "J", "Enter"], "or click the round button"),
         ("Jump", ["Space"], ""),
     ];
