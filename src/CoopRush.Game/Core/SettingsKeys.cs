@@ -48,6 +48,9 @@ public static class SettingsKeys
     /// <summary>int: 1 shows the frame-time read-out (F3 flips it), 0 hides it (default).</summary>
     public const string ShowFrameTime = "ShowFrameTime";
 
+    /// <summary>int: how well the computer players play, 0 easy, 1 normal (default), 2 hard.</summary>
+    public const string Difficulty = "Difficulty";
+
     /// <summary>int: matches started since installation.</summary>
     public const string GamePlayCount = "GamePlayCount";
 
