@@ -93,6 +93,10 @@ public static class Launcher
         var windowState = WindowStatePath(paths, engine, options.NoSave);
 
         GameBuild.Register(engine, options.Layout, LineupOf(options));
+        if (DifficultyLevel.TryParse(options.Difficulty, out var level))
+        {
+            DifficultyLevel.UseForRun(engine, level);
+        }
 
         // A logout, kill or Ctrl+C ends the run the way Quit does, so the exit save still happens.
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(engine));

@@ -16,6 +16,7 @@ var layout = new Option<string?>("--layout") { Description = "Play every match o
 var guests = new Option<int>("--guests") { Description = "Headless: this many guests (0 to 3) in Yellow, Blue and Red, each played by an input bot" };
 var autoplay = new Option<bool>("--autoplay") { Description = "An input bot plays player 1 (headless, or in the window as a demo)" };
 var listControls = new Option<bool>("--list-controls") { Description = "Print the key and gamepad bindings in effect (after the stored ones) as JSON, and exit" };
+var difficulty = new Option<string?>("--difficulty") { Description = "Headless: how well the computer players play in this run: easy, normal or hard (default: the stored choice)" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
 var root = new RootCommand(
@@ -25,11 +26,11 @@ var root = new RootCommand(
     "7 headless: standard output could not take the reports, 8 headless: stopped by a signal before every match was played, " +
     "9 too few files may be open (ulimit -n).")
 {
-    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, listControls,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, listControls, difficulty,
 };
 
 // Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
-(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true)];
+(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true), (difficulty, true)];
 
 // No "@file" expansion: a name on the command line is never read as more arguments (a pipe would hang the start,
 // a device would never end).
@@ -69,6 +70,7 @@ var options = new LaunchOptions
     DemoAds = parsed.GetValue(demoAds),
     Guests = parsed.GetValue(guests),
     Autoplay = parsed.GetValue(autoplay),
+    Difficulty = parsed.GetValue(difficulty),
 };
 
 foreach (var (option, needsHeadless) in modeOnly)
@@ -89,6 +91,12 @@ if (options.Frames is < 0 || options.Matches is < 0)
 if (options.Guests is < 0 or > 3)
 {
     Console.Error.WriteLine($"--guests takes 0 to 3 (not {options.Guests})");
+    return Usage();
+}
+
+if (options.Difficulty is { } level && !CoopRush.Game.Core.DifficultyLevel.TryParse(level, out _))
+{
+    Console.Error.WriteLine($"--difficulty takes easy, normal or hard (not {level})");
     return Usage();
 }
 

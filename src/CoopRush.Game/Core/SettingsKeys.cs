@@ -51,6 +51,9 @@ public static class SettingsKeys
     /// <summary>string: the language the player chose ("de", "pt-BR"); empty or unknown follows the system.</summary>
     public const string Language = "Language";
 
+    /// <summary>int: how well the computer players play, 0 easy, 1 normal (default), 2 hard.</summary>
+    public const string Difficulty = "Difficulty";
+
     /// <summary>int: matches started since installation.</summary>
     public const string GamePlayCount = "GamePlayCount";
 

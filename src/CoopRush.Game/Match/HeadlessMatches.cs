@@ -195,6 +195,8 @@ public static class HeadlessMatches
         sb.Append("], \"humans\": [");
         sb.Append(string.Join(", ", HumanColours(match).Select(c => "\"" + c + "\"")));
         sb.Append("], \"coins\": ").Append(Number(engine.Settings.GetFloat(SettingsKeys.TotalCoins)));
+        // Last, so the tools that read the fields before it keep working.
+        sb.Append(", \"difficulty\": \"").Append(DifficultyLevel.NameOf(DifficultyLevel.Of(engine))).Append('"');
         sb.Append('}');
         return sb.ToString();
     }

@@ -1,0 +1,43 @@
+using System.Globalization;
+using CoopRush.Game.Locale;
+
+namespace CoopRush.Game.Core;
+
+/// <summary>
+/// Texts that tell a player what to do and how it went: the goal of each layout on the countdown card, the placing
+/// on the results, the difficulty choice. From the catalogue, in the player's language.
+/// </summary>
+public static class PlayerTexts
+{
+    /// <summary>The goal of a hen layout, on every countdown.</summary>
+    public static string HenGoal => Catalogue.Get("Goal.Hens");
+
+    /// <summary>The goal of "Paint Factory", on every countdown.</summary>
+    public static string FaceGoal => Catalogue.Get("Goal.Faces");
+
+    /// <summary>"Paint Factory"'s own controls, in place of the hen layouts' key rows.</summary>
+    public static string FaceControls => Catalogue.Get("Goal.FaceControls");
+
+    /// <summary>The key hints shown in a corner until the mouse is used to play.</summary>
+    public static string KeyHints => Catalogue.Get("Hints.Keys");
+
+    /// <summary>The key hints of "Paint Factory", where nothing is caught by hand.</summary>
+    public static string FaceKeyHints => Catalogue.Get("Hints.FaceKeys");
+
+    /// <summary>The settings row of the computer players' difficulty.</summary>
+    public static string DifficultyLabel => Catalogue.Get("Difficulty.Label");
+
+    /// <summary>The three difficulties as the settings show them, easy first.</summary>
+    public static IReadOnlyList<string> DifficultyNames => [Catalogue.Get("Difficulty.Easy"), Catalogue.Get("Difficulty.Normal"), Catalogue.Get("Difficulty.Hard")];
+
+    /// <summary>The results' placing: "You came 2nd of 4".</summary>
+    public static string Placing(int place, int players) => Catalogue.Format("Results.Placing", Ordinal(place), players);
+
+    /// <summary>The results' placing in a tie with <paramref name="others"/> more players: "You tied for 1st with one other of 4".</summary>
+    public static string TiedPlacing(int place, int others, int players) => Catalogue.Count("Results.Tied", others, Ordinal(place), players);
+
+    /// <summary>An ordinal place as the language writes it ("1st", "Platz 1", "1位"); a place past the fourth in plain digits.</summary>
+    public static string Ordinal(int place) => place is >= 1 and <= 4
+        ? Catalogue.Get("Place." + place.ToString(CultureInfo.InvariantCulture))
+        : place.ToString(CultureInfo.InvariantCulture);
+}
