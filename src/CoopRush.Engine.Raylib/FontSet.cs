@@ -143,11 +143,14 @@ internal sealed unsafe class FontSet : IDisposable
                 continue;
             }
 
-            var font = _faces[faceIndex].Font;
-            var scale = size / font.BaseSize;
+            var face = _faces[faceIndex];
+            var font = face.Font;
+            // A fallback face is drawn at the UI font's letter size, on the UI font's baseline.
+            var drawn = size * face.Ratio;
+            var scale = drawn / font.BaseSize;
             if (draw)
             {
-                RL.DrawTextCodepoint(font, rune.Value, new Vector2(x, topLeft.Y), size, color);
+                RL.DrawTextCodepoint(font, rune.Value, new Vector2(x, topLeft.Y + (face.Drop * size / font.BaseSize)), drawn, color);
             }
 
             var glyph = font.Glyphs[glyphIndex];
@@ -243,7 +246,8 @@ internal sealed unsafe class FontSet : IDisposable
             return null;
         }
 
-        var face = new Face(file, index, set, []);
+        // The face also loads a capital H, when it has one, to be matched in size with the UI font's.
+        var face = new Face(file, index, set, set.Contains(SizeProbe) ? [SizeProbe] : []);
         _faces.Add(face);
         _log.Info($"Fallback font {file} for U+{cp:X4}");
         return face;
@@ -271,6 +275,35 @@ internal sealed unsafe class FontSet : IDisposable
         Unload(face.Font);
         face.Font = font;
         face.Reindex();
+        Match(face);
+    }
+
+    private const int SizeProbe = 'H';
+
+    // Fonts of another script often fill less of the line (the CJK fonts' tall ascent and descent make their letters
+    // about a fifth smaller at one pixel size): the face's capital H is matched with the UI font's, in height and baseline.
+    private void Match(Face face)
+    {
+        var primary = _faces[0];
+        if (face == primary || !primary.Index.TryGetValue(SizeProbe, out var p) || !face.Index.TryGetValue(SizeProbe, out var f))
+        {
+            return;
+        }
+
+        var mine = primary.Font.Glyphs[p];
+        var theirs = face.Font.Glyphs[f];
+        var mineHeight = primary.Font.Recs[p].Height;
+        var theirHeight = face.Font.Recs[f].Height;
+        if (mineHeight <= 0f || theirHeight <= 0f)
+        {
+            return;
+        }
+
+        face.Ratio = Math.Clamp(mineHeight / theirHeight, 0.8f, 1.5f);
+        // Both baselines in base-size pixels below the line's top: the face is moved down by the difference.
+        var mineBaseline = mine.OffsetY + mineHeight;
+        var theirBaseline = (theirs.OffsetY + theirHeight) * face.Ratio;
+        face.Drop = mineBaseline - theirBaseline;
     }
 
     private sealed class Face(string? file, int index, FontCharset charset, HashSet<int> loaded)
@@ -288,6 +321,12 @@ internal sealed unsafe class FontSet : IDisposable
         public Dictionary<int, int> Index { get; } = [];
 
         public Font Font { get; set; }
+
+        /// <summary>How much larger the face is drawn than the size asked for, to match the UI font's letters.</summary>
+        public float Ratio { get; set; } = 1f;
+
+        /// <summary>How far down the face is drawn, in base-size pixels, to sit on the UI font's baseline.</summary>
+        public float Drop { get; set; }
 
         // Without a charset (fontconfig missing) a face is trusted for what it was loaded with.
         public bool Covers(int cp) => charset.RangeCount > 0 ? charset.Contains(cp) : Loaded.Contains(cp);
