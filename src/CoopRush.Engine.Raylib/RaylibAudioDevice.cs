@@ -26,6 +26,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly EngineLog _log;
     private readonly Thread _refill;
     private AudioStream _stream;
+    private volatile bool _closing;
 
     private RaylibAudioDevice(AudioStream stream, EngineLog log)
     {
@@ -68,11 +69,16 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Update(AudioVoice voice) => _mixer.Update(voice);
 
+    /// <summary>
+    /// Closes the sound card once what still sounds has faded out (the engine stops every voice before it lets the
+    /// device go), so quitting does not end on a cut.
+    /// </summary>
     public void Dispose()
     {
-        _stop.Set();
-        if (_refill.IsAlive)
+        _closing = true;
+        if (_refill.IsAlive && !_refill.Join(TimeSpan.FromMilliseconds(500)))
         {
+            _stop.Set();
             _refill.Join();
         }
 
@@ -87,9 +93,19 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
+            var silentAfterClose = 0;
             while (!_stop.Wait(PollMilliseconds))
             {
-                FillProcessed();
+                var filled = FillProcessed();
+                if (_closing && _mixer.Mixer.Count == 0)
+                {
+                    // The fade's last buffer, then one more: by the third, the fade has gone to the card.
+                    silentAfterClose += filled;
+                    if (silentAfterClose >= 3)
+                    {
+                        return;
+                    }
+                }
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -100,9 +116,10 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     // Refills every buffer the card has played since the last look (both, after a long stall).
-    private unsafe void FillProcessed()
+    private unsafe int FillProcessed()
     {
-        for (var i = 0; i < 2 && RL.IsAudioStreamProcessed(_stream); i++)
+        var i = 0;
+        for (; i < 2 && RL.IsAudioStreamProcessed(_stream); i++)
         {
             _mixer.Render(_block);
             fixed (float* data = _block)
@@ -110,5 +127,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 RL.UpdateAudioStream(_stream, data, BufferFrames);
             }
         }
+
+        return i;
     }
 }

@@ -15,6 +15,12 @@ public sealed class VoiceMixer
     /// <summary>The loudest the output gets (about −1 dBFS).</summary>
     public const float Ceiling = 0.89f;
 
+    /// <summary>
+    /// The quietest a sample is while anything sounds (about −84 dBFS, far below hearing): exact zero is kept for
+    /// real silence, so a loud high tone that happens to cross zero on a sample never reads as sound cut off.
+    /// </summary>
+    public const float Floor = 2f / 32768f;
+
     // How fast the limiter lets go once a loud moment has passed.
     private const float LimiterReleaseSeconds = 0.15f;
 
@@ -23,6 +29,8 @@ public sealed class VoiceMixer
     private readonly float _rampStep;
     private readonly float _limiterRelease;
     private float _envelope;
+    // Samples of this block that some voice played into.
+    private int _sounded;
 
     public VoiceMixer(int outputRate)
     {
@@ -86,6 +94,7 @@ public sealed class VoiceMixer
     public void Render(Span<float> output)
     {
         output.Clear();
+        _sounded = 0;
         lock (_gate)
         {
             for (var v = _voices.Count - 1; v >= 0; v--)
@@ -98,6 +107,13 @@ public sealed class VoiceMixer
         }
 
         Limit(output);
+        for (var i = 0; i < _sounded; i++)
+        {
+            if (MathF.Abs(output[i]) < Floor)
+            {
+                output[i] = output[i] < 0f ? -Floor : Floor;
+            }
+        }
     }
 
     private static float Clean(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
@@ -172,6 +188,7 @@ public sealed class VoiceMixer
             }
 
             output[i] += s * gain;
+            _sounded = Math.Max(_sounded, i + 1);
             pos += step;
             if (pos >= n)
             {
