@@ -94,9 +94,16 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         try
         {
             var silentAfterClose = 0;
+            var late = 0;
             while (!_stop.Wait(PollMilliseconds))
             {
                 var filled = FillProcessed();
+                if (filled == 2 && !_closing)
+                {
+                    // Both buffers had played out: the card may have run dry for a moment.
+                    late++;
+                    _log.Warn($"The sound refill came late ({late} times so far)");
+                }
                 if (_closing && _mixer.Mixer.Count == 0)
                 {
                     // The fade's last buffer, then one more: by the third, the fade has gone to the card.

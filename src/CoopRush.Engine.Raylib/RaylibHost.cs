@@ -24,6 +24,9 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     private GpuCache? _cache;
     private SceneRenderer? _renderer;
     private RaylibUiPainter? _painter;
+    private SceneTarget? _target;
+    private readonly RenderScaleGovernor _governor = new();
+    private int _pixels;
     private Action? _draw;
     private bool _everFocused;
     private bool _paused;
@@ -46,6 +49,12 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 
     /// <summary>Renderers in the static batch.</summary>
     internal int StaticBatched => _renderer?.StaticBatched ?? 0;
+
+    /// <summary>The window's size at the last frame.</summary>
+    internal (int Width, int Height) LastSize { get; private set; }
+
+    /// <summary>The automatic render scale's judge (the benchmark reports what it settled on).</summary>
+    internal RenderScaleGovernor Governor => _governor;
 
     /// <summary>Triangles of the last frame's 3D pass.</summary>
     public int LastTriangles => _renderer?.LastTriangles ?? 0;
@@ -87,8 +96,10 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         RL.SetExitKey(KeyboardKey.Null);
         using var clicks = X11ButtonWatch.Open(log);
         _input.Watch(clicks);
-        RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
+        // The loop keeps the frame rate itself, so it can tell the frame's work from the wait after it.
+        RL.SetTargetFPS(0);
         _cache = new GpuCache(log);
+        _target = new SceneTarget();
         _renderer = new SceneRenderer(_cache, log);
         _painter = new RaylibUiPainter(new FontSet(log, _options.FontPath), _cache);
         _draw = DrawFrame;
@@ -132,6 +143,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             _painter.Fonts.Dispose();
 
             _input.Watch(null);
+            _target.Dispose();
             _renderer.Dispose();
             _cache.Dispose();
             RL.CloseWindow();
@@ -182,7 +194,17 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             Engine.RunFrame((float)dt, _draw);
             FramesRun++;
             _cache!.EndFrame();
+            var work = clock.Elapsed.TotalSeconds - now;
+            _governor.Add((float)work);
             _options.AfterFrame?.Invoke(Engine, FramesRun - 1);
+            if (_options.TargetFps > 0)
+            {
+                var left = now + (1.0 / _options.TargetFps) - clock.Elapsed.TotalSeconds;
+                if (left > 0)
+                {
+                    RL.WaitTime(left);
+                }
+            }
         }
     }
 
@@ -190,8 +212,22 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     {
         var w = Math.Max(1, RL.GetScreenWidth());
         var h = Math.Max(1, RL.GetScreenHeight());
+        LastSize = (w, h);
+        var scale = RenderScale(w * h);
+        Engine.Display.DrawnScale = scale;
         RL.BeginDrawing();
-        _renderer!.Draw(Engine.Rendering, w, h);
+        if (scale >= 1f)
+        {
+            _renderer!.Draw(Engine.Rendering, w, h);
+        }
+        else
+        {
+            // The arena at a fraction of the window, scaled up smoothly; the HUD below stays at the window's size.
+            var target = _target!.Begin((int)MathF.Round(w * scale), (int)MathF.Round(h * scale));
+            _renderer!.Draw(Engine.Rendering, target.Width, target.Height);
+            _target.EndAndBlit(w, h);
+        }
+
         // The 3D pass goes to the rasteriser now, so it draws while the HUD is painted.
         Rlgl.DrawRenderBatchActive();
         GlFlush.Submit();
@@ -201,6 +237,18 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         Engine.Ui.Paint(painter);
         painter.EndFrame();
         RL.EndDrawing();
+    }
+
+    // The fixed scale the player chose, or Auto's; a change of window size gives Auto a new starting point.
+    private float RenderScale(int pixels)
+    {
+        if (pixels != _pixels)
+        {
+            _governor.Resized(_pixels, pixels);
+            _pixels = pixels;
+        }
+
+        return Engine.Display.FixedScale ?? _governor.Scale;
     }
 
     /// <summary>Resizes the window as a player dragging its corner would (tests).</summary>

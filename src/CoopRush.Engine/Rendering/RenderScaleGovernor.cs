@@ -4,8 +4,10 @@ namespace CoopRush.Engine.Rendering;
 /// The automatic render scale: from the time each frame's work took, it lowers the share of the window's size the
 /// 3D pass is drawn at when frames run past the budget of 60 a second, and raises it again when they have clear room.
 /// It judges the median of half a second of frames, so a single slow frame (a collection, a first use) moves nothing;
-/// it lowers in one step sized by how far over the budget it is, raises in small steps, and after a scale proved too
-/// slow it waits before trying it again, so the picture does not pump between two sizes.
+/// it lowers in one step sized by how far over the budget it is and raises in small steps. A lower scale is kept only
+/// if it paid: where the smaller picture costs as much as it saves (scaling it up is not free on a software
+/// rasteriser), the scale goes back and stays there for a while. After a scale proved too slow it waits before trying
+/// it again, so the picture does not pump between two sizes.
 /// </summary>
 public sealed class RenderScaleGovernor
 {
@@ -25,8 +27,13 @@ public sealed class RenderScaleGovernor
     // After lowering, aim for this share of the budget, so the next raise does not come at once.
     private const float Aim = 0.8f;
 
-    // Windows (of half a second) before a scale that proved too slow is tried again.
+    // A lower scale must make frames at least this much cheaper to be kept.
+    private const float MustSave = 0.07f;
+
+    // Windows (of half a second) before a scale that proved too slow is tried again, and before lowering is tried
+    // again where it did not pay.
     private const int Patience = 20;
+    private const int NoGainPatience = 60;
 
     private readonly float[] _times = new float[Window];
     private readonly float[] _sorted = new float[Window];
@@ -34,6 +41,11 @@ public sealed class RenderScaleGovernor
     private float _tooSlow = float.PositiveInfinity;
     private int _wait;
     private float _lastMedian;
+    // The lowering on trial: the scale before it and the median that asked for it.
+    private float _trialFrom;
+    private float _trialMedian;
+    private float _floor = Lowest;
+    private int _floorWait;
 
     public RenderScaleGovernor(float budgetSeconds = 1f / 60f) => Budget = budgetSeconds > 0f && float.IsFinite(budgetSeconds) ? budgetSeconds : 1f / 60f;
 
@@ -65,19 +77,21 @@ public sealed class RenderScaleGovernor
         Array.Sort(_sorted);
         var median = _sorted[Window / 2];
         _lastMedian = median;
-        if (_wait > 0 && --_wait == 0)
-        {
-            _tooSlow = float.PositiveInfinity;
-        }
-
+        Tick();
         var before = Scale;
-        if (median > Budget * LowerAbove && Scale > Lowest)
+        if (_trialFrom > 0f)
+        {
+            Judge(median);
+        }
+        else if (median > Budget * LowerAbove && Scale > _floor)
         {
             // Pixels are most of the cost, and they go with the square of the scale.
             var wanted = Scale * MathF.Sqrt(Budget * Aim / median);
+            _trialFrom = Scale;
+            _trialMedian = median;
             _tooSlow = Scale;
             _wait = Patience;
-            Scale = Quantise(Math.Clamp(wanted, Scale - (5 * Step), Scale - Step), down: true);
+            Scale = MathF.Max(_floor, Quantise(Math.Clamp(wanted, Scale - (5 * Step), Scale - Step), down: true));
         }
         else if (median < Budget * RaiseBelow && Scale < Highest && Scale + Step < _tooSlow - (Step / 2))
         {
@@ -103,6 +117,7 @@ public sealed class RenderScaleGovernor
         _count = 0;
         _tooSlow = float.PositiveInfinity;
         _wait = 0;
+        _trialFrom = 0f;
         if (oldPixels <= 0 || newPixels <= 0 || oldPixels == newPixels)
         {
             return;
@@ -117,7 +132,7 @@ public sealed class RenderScaleGovernor
         }
 
         var before = Scale;
-        Scale = Quantise(Scale * factor, down: ratio > 1f);
+        Scale = MathF.Max(_floor, Quantise(Scale * factor, down: ratio > 1f));
         if (Scale != before)
         {
             Changes++;
@@ -129,5 +144,35 @@ public sealed class RenderScaleGovernor
         var steps = scale / Step;
         steps = down ? MathF.Floor(steps + 1e-3f) : MathF.Ceiling(steps - 1e-3f);
         return Math.Clamp(MathF.Round(steps) * Step, Lowest, Highest);
+    }
+
+    // The first window after lowering: keep the lower scale if frames got cheaper, else go back and stop lowering.
+    private void Judge(float median)
+    {
+        var from = _trialFrom;
+        _trialFrom = 0f;
+        if (median <= _trialMedian * (1f - MustSave))
+        {
+            return;
+        }
+
+        Scale = from;
+        _floor = from;
+        _floorWait = NoGainPatience;
+        _tooSlow = float.PositiveInfinity;
+        _wait = 0;
+    }
+
+    private void Tick()
+    {
+        if (_wait > 0 && --_wait == 0)
+        {
+            _tooSlow = float.PositiveInfinity;
+        }
+
+        if (_floorWait > 0 && --_floorWait == 0)
+        {
+            _floor = Lowest;
+        }
     }
 }

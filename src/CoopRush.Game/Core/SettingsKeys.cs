@@ -47,6 +47,9 @@ public static class SettingsKeys
     /// <summary>int: 1 shows the frame-time read-out (F3 flips it), 0 hides it (default).</summary>
     public const string ShowFrameTime = "ShowFrameTime";
 
+    /// <summary>int: the share of the window's size the arena is drawn at, 100, 75 or 50 (percent); 0 Auto (default).</summary>
+    public const string RenderScale = "RenderScale";
+
     /// <summary>int: matches started since installation.</summary>
     public const string GamePlayCount = "GamePlayCount";
 

@@ -25,6 +25,7 @@ public static class SettingsLimits
         // Switches that start off stay off on a value that is neither choice, rather than going fullscreen on a typo.
         settings.Limit(SettingsKeys.Fullscreen, 0, 1, outside: 0);
         settings.Limit(SettingsKeys.ShowFrameTime, 0, 1, outside: 0);
+        settings.Limit(SettingsKeys.RenderScale, 0, 100, outside: 0);
         foreach (var flag in (string[])[SettingsKeys.MusicOn, SettingsKeys.SoundOn, SettingsKeys.MusicButton, SettingsKeys.SoundButton,
                      SettingsKeys.SetProfile, SettingsKeys.IsRatingCompleted, SettingsKeys.PropSelected])
         {

@@ -5,7 +5,7 @@ namespace CoopRush.Game.FrontEnd;
 
 /// <summary>
 /// The settings screen's own controls (the music and sound switches have their managers): the overall volume,
-/// fullscreen and the frame-time read-out. The controls show the stored values every frame, so a change made
+/// fullscreen, the frame-time read-out and the render scale. The controls show the stored values every frame, so a change made
 /// elsewhere (F11) shows at once; a change by the player is stored and applied.
 /// </summary>
 public sealed class SettingsMenu : Component
@@ -13,6 +13,12 @@ public sealed class SettingsMenu : Component
     public Slider? VolumeSlider;
     public Slider? FullscreenSwitch;
     public Slider? FrameTimeSwitch;
+
+    /// <summary>Steps through the render scales; its label shows the choice (with Auto, the scale drawn now).</summary>
+    public Button? RenderScaleButton;
+    public Text? RenderScaleText;
+
+    private int _shownScale = -1;
 
     /// <summary>The volume slider's value-changed event calls this.</summary>
     public void SetMasterVolume()
@@ -41,10 +47,34 @@ public sealed class SettingsMenu : Component
         }
     }
 
+    /// <summary>The render scale button calls this: the next choice of Auto, 100%, 75% and 50%.</summary>
+    public void NextRenderScale()
+    {
+        var choices = PlayerSettings.RenderScales;
+        var at = Array.IndexOf(choices, PlayerSettings.RenderScale(Settings));
+        PlayerSettings.SetRenderScale(this, choices[(at + 1) % choices.Length]);
+    }
+
+    /// <summary>The label for a render scale choice: "Auto (80%)" while Auto draws at 80%, else "75%".</summary>
+    public static string RenderScaleLabel(int choice, float drawn) =>
+        choice == 0 ? $"Auto ({MathF.Round(drawn * 100f):0}%)" : $"{choice}%";
+
     protected override void OnUpdate()
     {
         VolumeSlider?.SetValueWithoutNotify(PlayerSettings.MasterVolume(Settings));
         FullscreenSwitch?.SetValueWithoutNotify(Engine.Display.Fullscreen ? 1f : 0f);
         FrameTimeSwitch?.SetValueWithoutNotify(PlayerSettings.ShowFrameTime(Settings) ? 1f : 0f);
+        if (RenderScaleText is not null)
+        {
+            // Remade only when it reads differently, so an open screen costs nothing per frame.
+            var choice = PlayerSettings.RenderScale(Settings);
+            var drawn = (int)MathF.Round(Engine.Display.DrawnScale * 100f);
+            var key = choice == 0 ? 1000 + drawn : choice;
+            if (key != _shownScale)
+            {
+                _shownScale = key;
+                RenderScaleText.Value = RenderScaleLabel(choice, Engine.Display.DrawnScale);
+            }
+        }
     }
 }

@@ -9,7 +9,7 @@ namespace CoopRush.Game.Scenes;
 
 /// <summary>
 /// The settings popup: the music and sound switches, the overall volume, fullscreen, the frame-time read-out,
-/// and buttons to the controls page and back. Its managers sit on the canvas, so the switches keep their
+/// the render scale, and buttons to the controls page and back. Its managers sit on the canvas, so the switches keep their
 /// first-run set-up and the stored values while the popup is closed.
 /// </summary>
 public static class SettingsPopup
@@ -20,6 +20,7 @@ public static class SettingsPopup
     public const string VolumeLabel = "Volume";
     public const string FullscreenLabel = "Fullscreen";
     public const string FrameTimeLabel = "Frame time";
+    public const string RenderScaleLabel = "Render scale";
     public const string ControlsLabel = "Controls";
     public const string BackLabel = "Back";
 
@@ -36,7 +37,7 @@ public static class SettingsPopup
     /// </summary>
     public static PopupHandler Build(SceneContext scene, SceneObject canvas, bool realTime = false)
     {
-        var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, 930f), Title);
+        var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, 1046f), Title);
         RealTime(popup, realTime);
         var card = popup.Object;
 
@@ -54,6 +55,8 @@ public static class SettingsPopup
         menu.FullscreenSwitch.OnValueChanged += _ => menu.SwitchFullscreen();
         menu.FrameTimeSwitch = SwitchRow(scene, card, FrameTimeLabel, 4);
         menu.FrameTimeSwitch.OnValueChanged += _ => menu.SwitchFrameTime();
+        menu.RenderScaleButton = ChoiceRow(scene, card, RenderScaleLabel, 5, out menu.RenderScaleText);
+        menu.RenderScaleButton.OnClick += menu.NextRenderScale;
 
         var controls = ControlsPopup.Build(scene, canvas);
         RealTime(controls, realTime);
@@ -84,7 +87,36 @@ public static class SettingsPopup
     private static Slider SwitchRow(SceneContext scene, SceneObject card, string label, int row) =>
         SliderRow(scene, card, label, row, whole: true, width: 170f);
 
+    // A button that steps through choices, its label showing the current one.
+    private static Button ChoiceRow(SceneContext scene, SceneObject card, string label, int row, out Text? value)
+    {
+        var obj = Row(scene, card, label, row);
+        var choice = scene.CreateObject(label + "Choice", obj.Transform);
+        choice.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(300f, 80f)));
+        var button = ChunkyButton.Dress(scene, choice, "Auto", Blue, 80f, 40f, wrap: false);
+        value = button.Label;
+        return button;
+    }
+
     private static Slider SliderRow(SceneContext scene, SceneObject card, string label, int row, bool whole, float width)
+    {
+        var obj = Row(scene, card, label, row);
+        var knob = scene.CreateObject(label + "Slider", obj.Transform);
+        knob.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(width, 64f)));
+        return knob.AddComponent<Slider>(s =>
+        {
+            s.MinValue = 0f;
+            s.MaxValue = 1f;
+            s.WholeNumbers = whole;
+            s.Value = 1f;
+            s.TrackColor = Track;
+            s.FillColor = Green;
+            s.HandleColor = Color.White;
+        });
+    }
+
+    // A row of the card with its label at the left; the control goes at its right.
+    private static SceneObject Row(SceneContext scene, SceneObject card, string label, int row)
     {
         var obj = scene.CreateObject(label + "Row", card.Transform);
         obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f - (row * (RowHeight + 20f))), new Vector2(-140f, RowHeight)));
@@ -98,17 +130,6 @@ public static class SettingsPopup
             t.Alignment = TextAnchor.MiddleLeft;
             t.Wrap = false;
         });
-        var knob = scene.CreateObject(label + "Slider", obj.Transform);
-        knob.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(width, 64f)));
-        return knob.AddComponent<Slider>(s =>
-        {
-            s.MinValue = 0f;
-            s.MaxValue = 1f;
-            s.WholeNumbers = whole;
-            s.Value = 1f;
-            s.TrackColor = Track;
-            s.FillColor = Green;
-            s.HandleColor = Color.White;
-        });
+        return obj;
     }
 }
