@@ -46,6 +46,7 @@ public sealed class RenderScaleGovernor
     private float _trialMedian;
     private float _floor = Lowest;
     private int _floorWait;
+    private int _noGain;
 
     public RenderScaleGovernor(float budgetSeconds = 1f / 60f) => Budget = budgetSeconds > 0f && float.IsFinite(budgetSeconds) ? budgetSeconds : 1f / 60f;
 
@@ -158,7 +159,8 @@ public sealed class RenderScaleGovernor
 
         Scale = from;
         _floor = from;
-        _floorWait = NoGainPatience;
+        // Each time it did not pay, the next try waits twice as long (up to eight minutes).
+        _floorWait = NoGainPatience << Math.Min(_noGain++, 4);
         _tooSlow = float.PositiveInfinity;
         _wait = 0;
     }
