@@ -14,8 +14,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     public const int OutputRate = 44100;
 
-    /// <summary>Samples in each of the stream's two buffers: about 46 ms, the margin a late refill has.</summary>
-    public const int BufferFrames = 2048;
+    /// <summary>Samples in each of the stream's two buffers: about 70 ms, the margin a late refill has.</summary>
+    public const int BufferFrames = 3072;
 
     // How often the refill thread looks whether the card has finished a buffer: well inside a buffer's length.
     private const int PollMilliseconds = 4;
@@ -91,6 +91,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private void Refill()
     {
+        if (!ThreadNice.TryRaise(-10))
+        {
+            _log.Info("The sound refill thread runs at normal priority (the system did not allow a higher one)");
+        }
+
         try
         {
             var silentAfterClose = 0;
