@@ -194,8 +194,11 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             Engine.RunFrame((float)dt, _draw);
             FramesRun++;
             _cache!.EndFrame();
-            var work = clock.Elapsed.TotalSeconds - now;
-            _governor.Add((float)work);
+            if (Engine.Display.FixedScale is null)
+            {
+                _governor.Add((float)(clock.Elapsed.TotalSeconds - now));
+            }
+
             _options.AfterFrame?.Invoke(Engine, FramesRun - 1);
             if (_options.TargetFps > 0)
             {

@@ -17,6 +17,9 @@ public sealed class RenderScaleGovernor
     /// <summary>Scales move in steps of this much, so the off-screen picture is remade seldom.</summary>
     public const float Step = 0.05f;
 
+    /// <summary>A window smaller than this (minimised, squeezed) says nothing about the cost of the next size.</summary>
+    public const int TinyPixels = 160 * 160;
+
     /// <summary>Frames judged together.</summary>
     public const int Window = 30;
 
@@ -111,7 +114,7 @@ public sealed class RenderScaleGovernor
     /// <summary>
     /// The window changed size. Growing, the scale drops as far as the last frames' cost, grown with the pixels,
     /// needs to fit the budget (at most to the same number of pixels as before); shrinking, it rises to keep about
-    /// the same pixels. The judgement starts afresh.
+    /// the same pixels. To or from a tiny window the scale stays. The judgement starts afresh.
     /// </summary>
     public void Resized(int oldPixels, int newPixels)
     {
@@ -119,7 +122,7 @@ public sealed class RenderScaleGovernor
         _tooSlow = float.PositiveInfinity;
         _wait = 0;
         _trialFrom = 0f;
-        if (oldPixels <= 0 || newPixels <= 0 || oldPixels == newPixels)
+        if (oldPixels < TinyPixels || newPixels < TinyPixels || oldPixels == newPixels)
         {
             return;
         }

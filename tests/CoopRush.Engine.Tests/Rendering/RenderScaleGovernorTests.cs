@@ -82,6 +82,7 @@ public class RenderScaleGovernorTests
     [InlineData(1280 * 720, 1920 * 1080, 5f, 1f)] // cheap frames fit the bigger window as they are
     [InlineData(1280 * 720, 1920 * 1080, 12f, 0.7f)] // dearer ones drop as far as the cost grown with the pixels needs
     [InlineData(1920 * 1080, 1280 * 720, 12f, 1f)] // shrinking never lowers it
+    [InlineData(1, 1920 * 1080, 12f, 1f)] // back from a window squeezed to a pixel: no news about the cost
     public void A_new_window_size_starts_from_the_pixels_it_can_afford(int before, int after, float frameMs, float expected)
     {
         var governor = new RenderScaleGovernor();
