@@ -100,14 +100,19 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             var silentAfterClose = 0;
             var late = 0;
+            var tell = 1;
             while (!_stop.Wait(PollMilliseconds))
             {
                 var filled = FillProcessed();
                 if (filled == 2 && !_closing)
                 {
                     // Both buffers had played out: the card may have run dry for a moment.
-                    late++;
-                    _log.Warn($"The sound refill came late ({late} times so far)");
+                    // Told the 1st, 10th, 100th... time, so a machine that stays busy does not fill the log.
+                    if (++late == tell)
+                    {
+                        tell *= 10;
+                        _log.Warn($"The sound refill came late ({late} times so far)");
+                    }
                 }
                 if (_closing && _mixer.Mixer.Count == 0)
                 {
