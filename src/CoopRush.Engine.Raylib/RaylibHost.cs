@@ -27,6 +27,10 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     private SceneTarget? _target;
     private readonly RenderScaleGovernor _governor = new();
     private int _pixels;
+    private readonly Stopwatch _clock = new();
+    private double _frameStart;
+    private double _waited;
+    private double _lastSwap;
     private Action? _draw;
     private bool _everFocused;
     private bool _paused;
@@ -173,7 +177,8 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 
     private void Loop()
     {
-        var clock = Stopwatch.StartNew();
+        var clock = _clock;
+        clock.Restart();
         var last = 0.0;
         while (!Engine.QuitRequested && (_options.Frames is null || FramesRun < _options.Frames))
         {
@@ -183,6 +188,8 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             }
 
             var now = clock.Elapsed.TotalSeconds;
+            _frameStart = now;
+            _waited = 0;
             var dt = _options.FixedFrameDelta is float fixedDelta ? fixedDelta : FramesRun == 0 ? 1.0 / 60.0 : now - last;
             last = now;
 
@@ -196,18 +203,29 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             _cache!.EndFrame();
             if (Engine.Display.FixedScale is null)
             {
-                _governor.Add((float)(clock.Elapsed.TotalSeconds - now));
+                // The frame's work: all of it but the wait for its turn on screen.
+                _governor.Add((float)(clock.Elapsed.TotalSeconds - now - _waited));
             }
 
             _options.AfterFrame?.Invoke(Engine, FramesRun - 1);
-            if (_options.TargetFps > 0)
-            {
-                var left = now + (1.0 / _options.TargetFps) - clock.Elapsed.TotalSeconds;
-                if (left > 0)
-                {
-                    RL.WaitTime(left);
-                }
-            }
+        }
+    }
+
+    // Waits out the rest of the frame's 1/60 s before the swap, so the swap is on time and the input the swap's poll
+    // reads is as fresh as it can be. The drawing has gone to the rasteriser, which goes on with it meanwhile.
+    private void WaitForTurn()
+    {
+        if (_options.TargetFps <= 0)
+        {
+            return;
+        }
+
+        var start = _clock.Elapsed.TotalSeconds;
+        var left = _frameStart + (1.0 / _options.TargetFps) - _lastSwap - start;
+        if (left > 0)
+        {
+            RL.WaitTime(left);
+            _waited = _clock.Elapsed.TotalSeconds - start;
         }
     }
 
@@ -239,7 +257,12 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         JoystickPainter.Paint(Engine.Input.Joystick, painter);
         Engine.Ui.Paint(painter);
         painter.EndFrame();
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Submit();
+        WaitForTurn();
+        var swap = _clock.Elapsed.TotalSeconds;
         RL.EndDrawing();
+        _lastSwap = _clock.Elapsed.TotalSeconds - swap;
     }
 
     // The fixed scale the player chose, or Auto's; a change of window size gives Auto a new starting point.
