@@ -48,7 +48,7 @@ public sealed class HomeMenuTests : IDisposable
     [InlineData(25, new[] { CharacterScene.PlayLabel, PlayersPopup.StartLabel }, SceneNames.Match)]
     public void A_press_while_the_next_screen_is_uncovering_is_acted_on_once_the_change_ends(int framesAfterArrival, string[] labels, string opened)
     {
-        Press(MenuBuilder.CharacterLabel);
+        GameKit.Press(_engine, MenuBuilder.CharacterLabel);
         while (_engine.Scenes.ActiveSceneName != SceneNames.Character)
         {
             _engine.Step(1, Frame);
@@ -56,11 +56,11 @@ public sealed class HomeMenuTests : IDisposable
 
         _engine.Step(framesAfterArrival, Frame);
         Assert.True(Transition.IsRunning(_engine), "the cover is still lifting");
-        Press(labels[0]);
+        GameKit.Press(_engine, labels[0]);
         for (var i = 1; i < labels.Length; i++)
         {
             _engine.Step(40, Frame);
-            Press(labels[i]);
+            GameKit.Press(_engine, labels[i]);
         }
 
         _engine.Step(3 * 60, Frame);
