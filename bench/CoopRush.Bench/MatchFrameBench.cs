@@ -28,8 +28,19 @@ public static unsafe class MatchFrameBench
     // To "GO !" and a few seconds of play: the hens are spread and the players on the move.
     private const int HeadlessLeadIn = 60 * 7;
 
-    /// <param name="screenshot">Where to save our last frame as a PNG, to compare the look before and after a change.</param>
-    public static int Run(string? screenshot = null)
+    /// <summary>The options: <c>--size WxH</c> (default 1280x720), <c>--scale auto|100|75|50</c> (default 100, or auto with
+    /// <c>--size</c>) and <c>--screenshot FILE</c> (our last frame as a PNG, to compare the look before and after a change).</summary>
+    public static int Run(string[] args)
+    {
+        if (!BenchWindow.TryParse(args, out var size, out var scale, out var screenshot))
+        {
+            return 2;
+        }
+
+        return Run(size, scale, screenshot);
+    }
+
+    private static int Run((int Width, int Height)? size, int scale, string? screenshot)
     {
         if (!RaylibHost.HasDisplay())
         {
@@ -42,6 +53,7 @@ public static unsafe class MatchFrameBench
         GameBuild.Register(engine, LayoutBuilders.OpenFarm);
         engine.Start(SceneNames.Match);
         engine.Step(HeadlessLeadIn, MatchDriver.FrameDelta);
+        engine.Display.RenderScale = scale;
 
         Bare? bare = null;
         RaylibHost? host = null;
@@ -60,6 +72,11 @@ public static unsafe class MatchFrameBench
             ScreenshotPath = screenshot,
             BeforeFrame = (e, frame) =>
             {
+                if (frame == 0 && size is { } wanted)
+                {
+                    RaylibHost.ResizeWindow(wanted.Width, wanted.Height);
+                }
+
                 var measuredFrame = frame - Warmup;
                 if (measuredFrame >= 0 && measuredFrame < Measured && measuredFrame % BlockFrames == 0)
                 {
@@ -103,13 +120,13 @@ public static unsafe class MatchFrameBench
         var oursMs = ours / oursFrames * 1000.0;
         var bareMs = bareTime / (Blocks * BlockFrames) * 1000.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{oursFrames} frames of ours, {Blocks * BlockFrames} bare; bare: {bare.Calls} draw calls, {bare.Triangles} triangles a frame"));
+            $"{oursFrames} frames of ours, {Blocks * BlockFrames} bare; bare: {bare.Calls} draw calls, {bare.Triangles} triangles a frame; window {host.LastSize.Width}x{host.LastSize.Height}, render scale {BenchWindow.ScaleName(scale)}, {host.Governor.Changes} changes"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"match frame ratio {oursMs / bareMs:0.00} (ours {oursMs:0.00} ms, bare {bareMs:0.00} ms), {calls / oursFrames} draw calls, {triangles / oursFrames} triangles, allocated {bytes / oursFrames} bytes per frame"));
+            $"match frame ratio {oursMs / bareMs:0.00} (ours {oursMs:0.00} ms, bare {bareMs:0.00} ms), {calls / oursFrames} draw calls, {triangles / oursFrames} triangles, allocated {bytes / oursFrames} bytes per frame, scale {engine.Display.DrawnScale:0.00}"));
         return 0;
     }
 
-    private static void ReadBack()
+    internal static void ReadBack()
     {
         var image = RL.LoadImageFromScreen();
         RL.UnloadImage(image);

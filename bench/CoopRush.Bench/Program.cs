@@ -16,8 +16,10 @@ switch (command)
     case "poses":
         return PoseHash.Run(args);
     case "match-frame":
-        return MatchFrameBench.Run(args.Length > 2 && args[1] == "--screenshot" ? args[2] : null);
+        return MatchFrameBench.Run(args[1..]);
+    case "match-frame-sizes":
+        return MatchFrameSizesBench.Run();
     default:
-        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless|physics|frames|match-headless|scaling|match-frame|poses [seed] [matches]>");
+        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless|physics|frames|match-headless|scaling|match-frame [--size WxH] [--scale auto|100|75|50] [--screenshot FILE]|match-frame-sizes|poses [seed] [matches]>");
         return 2;
 }

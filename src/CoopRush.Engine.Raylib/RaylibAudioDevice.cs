@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using CoopRush.Engine.Audio;
 using CoopRush.Engine.Hosting;
 using Raylib_cs;
@@ -8,20 +6,34 @@ using RL = Raylib_cs.Raylib;
 namespace CoopRush.Engine.Raylib;
 
 /// <summary>
-/// Plays the engine's voices through one Raylib audio stream with our own mixer on the audio thread:
-/// seamless loops, any number of one-shots, volume changes at once, no device object per clip.
+/// Plays the engine's voices through one Raylib audio stream, mixed by our own <see cref="VoiceMixer"/>. A thread of
+/// its own keeps the stream's two buffers filled ahead of the sound card, so the card's thread only copies samples
+/// and a busy machine (a slow frame, a garbage collection) has most of a buffer's length before it could hear a gap.
 /// </summary>
-internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     public const int OutputRate = 44100;
 
-    private static RaylibAudioDevice? _current;
+    /// <summary>Samples in each of the stream's two buffers: about 70 ms, the margin a late refill has.</summary>
+    public const int BufferFrames = 3072;
 
-    private readonly object _gate = new();
-    private readonly List<Mix> _mixes = [];
+    // How often the refill thread looks whether the card has finished a buffer: well inside a buffer's length.
+    private const int PollMilliseconds = 4;
+
+    private readonly MixerAudioDevice _mixer = new(OutputRate);
+    private readonly float[] _block = new float[BufferFrames];
+    private readonly ManualResetEventSlim _stop = new();
+    private readonly EngineLog _log;
+    private readonly Thread _refill;
     private AudioStream _stream;
+    private volatile bool _closing;
 
-    private RaylibAudioDevice(AudioStream stream) => _stream = stream;
+    private RaylibAudioDevice(AudioStream stream, EngineLog log)
+    {
+        _stream = stream;
+        _log = log;
+        _refill = new Thread(Refill) { IsBackground = true, Name = "Audio refill", Priority = ThreadPriority.Highest };
+    }
 
     public bool IsAvailable => true;
 
@@ -34,7 +46,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return null;
         }
 
-        RL.SetAudioStreamBufferSizeDefault(1024);
+        RL.SetAudioStreamBufferSizeDefault(BufferFrames);
         var stream = RL.LoadAudioStream(OutputRate, 32, 1);
         if (!RL.IsAudioStreamValid(stream))
         {
@@ -42,134 +54,97 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return null;
         }
 
-        var device = new RaylibAudioDevice(stream);
-        _current = device;
-        RL.SetAudioStreamCallback(stream, &Fill);
+        var device = new RaylibAudioDevice(stream, log);
+        // Both buffers hold sound (silence to begin with) before the card asks for any.
+        device.FillProcessed();
         RL.PlayAudioStream(stream);
+        device._refill.Start();
         log.Info("Audio device open");
         return device;
     }
 
-    public void Start(AudioVoice voice)
-    {
-        var mix = new Mix(voice.Clip.Samples, voice.Clip.SampleRate / (double)OutputRate) { Volume = voice.EffectiveVolume, Loop = voice.Loop, Paused = voice.IsPaused };
-        voice.DeviceData = mix;
-        lock (_gate)
-        {
-            _mixes.Add(mix);
-        }
-    }
+    public void Start(AudioVoice voice) => _mixer.Start(voice);
 
-    public void Stop(AudioVoice voice)
-    {
-        if (voice.DeviceData is Mix mix)
-        {
-            lock (_gate)
-            {
-                _mixes.Remove(mix);
-            }
+    public void Stop(AudioVoice voice) => _mixer.Stop(voice);
 
-            voice.DeviceData = null;
-        }
-    }
+    public void Update(AudioVoice voice) => _mixer.Update(voice);
 
-    public void Update(AudioVoice voice)
-    {
-        if (voice.DeviceData is Mix mix)
-        {
-            lock (_gate)
-            {
-                mix.Volume = voice.EffectiveVolume;
-                mix.Loop = voice.Loop;
-                mix.Paused = voice.IsPaused;
-            }
-        }
-    }
-
+    /// <summary>
+    /// Closes the sound card once what still sounds has faded out (the engine stops every voice before it lets the
+    /// device go), so quitting does not end on a cut.
+    /// </summary>
     public void Dispose()
     {
-        if (_current == this)
+        _closing = true;
+        if (_refill.IsAlive && !_refill.Join(TimeSpan.FromMilliseconds(500)))
         {
-            _current = null;
+            _stop.Set();
+            _refill.Join();
         }
 
         RL.StopAudioStream(_stream);
         RL.UnloadAudioStream(_stream);
         RL.CloseAudioDevice();
         _stream = default;
+        _stop.Dispose();
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void Fill(void* buffer, uint frames)
+    private void Refill()
     {
-        var output = new Span<float>(buffer, (int)frames);
-        output.Clear();
-        _current?.MixInto(output);
-    }
-
-    private void MixInto(Span<float> output)
-    {
-        lock (_gate)
+        if (!ThreadNice.TryRaise(-10))
         {
-            for (var m = _mixes.Count - 1; m >= 0; m--)
-            {
-                if (!_mixes[m].Render(output))
-                {
-                    _mixes.RemoveAt(m);
-                }
-            }
+            _log.Info("The sound refill thread runs at normal priority (the system did not allow a higher one)");
         }
 
-        for (var i = 0; i < output.Length; i++)
+        try
         {
-            output[i] = Math.Clamp(output[i], -1f, 1f);
-        }
-    }
-
-    private sealed class Mix(float[] samples, double step)
-    {
-        private double _position;
-
-        public float Volume { get; set; }
-
-        public bool Loop { get; set; }
-
-        public bool Paused { get; set; }
-
-        /// <summary>Adds this voice into the buffer; false once a one-time clip has ended.</summary>
-        public bool Render(Span<float> output)
-        {
-            var n = samples.Length;
-            if (n == 0)
+            var silentAfterClose = 0;
+            var late = 0;
+            var tell = 1;
+            while (!_stop.Wait(PollMilliseconds))
             {
-                return false;
-            }
-
-            if (Paused)
-            {
-                return true;
-            }
-
-            var vol = Volume;
-            for (var i = 0; i < output.Length; i++)
-            {
-                var at = (int)_position;
-                var frac = (float)(_position - at);
-                var next = at + 1 < n ? samples[at + 1] : Loop ? samples[0] : 0f;
-                output[i] += (samples[at] + ((next - samples[at]) * frac)) * vol;
-                _position += step;
-                if (_position >= n)
+                var filled = FillProcessed();
+                if (filled == 2 && !_closing)
                 {
-                    if (!Loop)
+                    // Both buffers had played out: the card may have run dry for a moment.
+                    // Told the 1st, 10th, 100th... time, so a machine that stays busy does not fill the log.
+                    if (++late == tell)
                     {
-                        return false;
+                        tell *= 10;
+                        _log.Warn($"The sound refill came late ({late} times so far)");
                     }
-
-                    _position -= n;
+                }
+                if (_closing && _mixer.Mixer.Count == 0)
+                {
+                    // The fade's last buffer, then one more: by the third, the fade has gone to the card.
+                    silentAfterClose += filled;
+                    if (silentAfterClose >= 3)
+                    {
+                        return;
+                    }
                 }
             }
-
-            return true;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The game plays on without sound rather than end over its speaker.
+            _log.Error($"The sound stopped: {e.Message}");
+        }
+    }
+
+    // Refills every buffer the card has played since the last look (both, after a long stall).
+    private unsafe int FillProcessed()
+    {
+        var i = 0;
+        for (; i < 2 && RL.IsAudioStreamProcessed(_stream); i++)
+        {
+            _mixer.Render(_block);
+            fixed (float* data = _block)
+            {
+                RL.UpdateAudioStream(_stream, data, BufferFrames);
+            }
+        }
+
+        return i;
     }
 }

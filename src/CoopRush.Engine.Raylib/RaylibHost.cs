@@ -24,6 +24,13 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     private GpuCache? _cache;
     private SceneRenderer? _renderer;
     private RaylibUiPainter? _painter;
+    private SceneTarget? _target;
+    private readonly RenderScaleGovernor _governor = new();
+    private int _pixels;
+    private readonly Stopwatch _clock = new();
+    private double _frameStart;
+    private double _waited;
+    private double _lastSwap;
     private Action? _draw;
     private bool _everFocused;
     private bool _paused;
@@ -46,6 +53,12 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 
     /// <summary>Renderers in the static batch.</summary>
     internal int StaticBatched => _renderer?.StaticBatched ?? 0;
+
+    /// <summary>The window's size at the last frame.</summary>
+    internal (int Width, int Height) LastSize { get; private set; }
+
+    /// <summary>The automatic render scale's judge (the benchmark reports what it settled on).</summary>
+    internal RenderScaleGovernor Governor => _governor;
 
     /// <summary>Triangles of the last frame's 3D pass.</summary>
     public int LastTriangles => _renderer?.LastTriangles ?? 0;
@@ -88,8 +101,10 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         GamepadMappings.Install(_options.GamepadMappingsPath, Environment.GetEnvironmentVariable(GamepadMappings.EnvironmentVariable), log);
         using var clicks = X11ButtonWatch.Open(log);
         _input.Watch(clicks);
-        RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
+        // The loop keeps the frame rate itself, so it can tell the frame's work from the wait after it.
+        RL.SetTargetFPS(0);
         _cache = new GpuCache(log);
+        _target = new SceneTarget();
         _renderer = new SceneRenderer(_cache, log);
         _painter = new RaylibUiPainter(new FontSet(log, _options.FontPath, language: () => Engine.Ui.TextLanguage), _cache, () => Engine.Ui.RightToLeft);
         _draw = DrawFrame;
@@ -133,6 +148,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             _painter.Fonts.Dispose();
 
             _input.Watch(null);
+            _target.Dispose();
             _renderer.Dispose();
             _cache.Dispose();
             RL.CloseWindow();
@@ -162,7 +178,8 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 
     private void Loop()
     {
-        var clock = Stopwatch.StartNew();
+        var clock = _clock;
+        clock.Restart();
         var last = 0.0;
         while (!Engine.QuitRequested && (_options.Frames is null || FramesRun < _options.Frames))
         {
@@ -172,6 +189,8 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             }
 
             var now = clock.Elapsed.TotalSeconds;
+            _frameStart = now;
+            _waited = 0;
             var dt = _options.FixedFrameDelta is float fixedDelta ? fixedDelta : FramesRun == 0 ? 1.0 / 60.0 : now - last;
             last = now;
 
@@ -183,7 +202,31 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             Engine.RunFrame((float)dt, _draw);
             FramesRun++;
             _cache!.EndFrame();
+            if (Engine.Display.FixedScale is null)
+            {
+                // The frame's work: all of it but the wait for its turn on screen.
+                _governor.Add((float)(clock.Elapsed.TotalSeconds - now - _waited));
+            }
+
             _options.AfterFrame?.Invoke(Engine, FramesRun - 1);
+        }
+    }
+
+    // Waits out the rest of the frame's 1/60 s before the swap, so the swap is on time and the input the swap's poll
+    // reads is as fresh as it can be. The drawing has gone to the rasteriser, which goes on with it meanwhile.
+    private void WaitForTurn()
+    {
+        if (_options.TargetFps <= 0)
+        {
+            return;
+        }
+
+        var start = _clock.Elapsed.TotalSeconds;
+        var left = _frameStart + (1.0 / _options.TargetFps) - _lastSwap - start;
+        if (left > 0)
+        {
+            RL.WaitTime(left);
+            _waited = _clock.Elapsed.TotalSeconds - start;
         }
     }
 
@@ -191,8 +234,22 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     {
         var w = Math.Max(1, RL.GetScreenWidth());
         var h = Math.Max(1, RL.GetScreenHeight());
+        LastSize = (w, h);
+        var scale = RenderScale(w * h);
+        Engine.Display.DrawnScale = scale;
         RL.BeginDrawing();
-        _renderer!.Draw(Engine.Rendering, w, h);
+        if (scale >= 1f)
+        {
+            _renderer!.Draw(Engine.Rendering, w, h);
+        }
+        else
+        {
+            // The arena at a fraction of the window, scaled up smoothly; the HUD below stays at the window's size.
+            var target = _target!.Begin((int)MathF.Round(w * scale), (int)MathF.Round(h * scale));
+            _renderer!.Draw(Engine.Rendering, target.Width, target.Height);
+            _target.EndAndBlit(w, h);
+        }
+
         // The 3D pass goes to the rasteriser now, so it draws while the HUD is painted.
         Rlgl.DrawRenderBatchActive();
         GlFlush.Submit();
@@ -201,7 +258,24 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         JoystickPainter.Paint(Engine.Input.Joystick, painter);
         Engine.Ui.Paint(painter);
         painter.EndFrame();
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Submit();
+        WaitForTurn();
+        var swap = _clock.Elapsed.TotalSeconds;
         RL.EndDrawing();
+        _lastSwap = _clock.Elapsed.TotalSeconds - swap;
+    }
+
+    // The fixed scale the player chose, or Auto's; a change of window size gives Auto a new starting point.
+    private float RenderScale(int pixels)
+    {
+        if (pixels != _pixels)
+        {
+            _governor.Resized(_pixels, pixels);
+            _pixels = pixels;
+        }
+
+        return Engine.Display.FixedScale ?? _governor.Scale;
     }
 
     /// <summary>Resizes the window as a player dragging its corner would (tests).</summary>

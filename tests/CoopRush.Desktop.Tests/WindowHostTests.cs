@@ -1,3 +1,4 @@
+using System.Numerics;
 using CoopRush.Engine.Raylib;
 
 namespace CoopRush.Desktop.Tests;
@@ -43,6 +44,31 @@ public class WindowHostTests
         var bright = Pixels.Find(screen, (r, g, b) => r > 215 && g < 80 && b < 80).Count;
         var dim = Pixels.Find(screen, (r, g, b) => r is > 90 and < 190 && g < 50 && b < 50).Count;
         Assert.True(bright > 50 && dim > 50, $"bright {bright}, dim {dim}");
+    }
+
+    [DisplayFact]
+    public void At_half_scale_the_arena_is_drawn_smaller_and_scaled_up_the_right_way_round()
+    {
+        var (scale, half) = Run.HalfScale;
+        Assert.Equal(0.5f, scale);
+        Assert.Equal(1f, Run.FullScale);
+        Assert.NotNull(half);
+        Assert.NotNull(Run.Screen);
+        Assert.Equal((Run.Screen.Width, Run.Screen.Height), (half.Width, half.Height));
+        Func<int, int, int, bool>[] teams =
+        [
+            (r, g, b) => r > 150 && g < 70 && b < 70,
+            (r, g, b) => b > 150 && r < 70 && g < 110,
+            (r, g, b) => r > 150 && g > 130 && b < 70,
+        ];
+        foreach (var team in teams)
+        {
+            // Each colour stands where it stands in the full-scale frame: not flipped, not shifted, not darkened.
+            var (fullCount, full) = Centre(Run.Screen, team);
+            var (halfCount, small) = Centre(half, team);
+            Assert.True(fullCount > 150 && halfCount > fullCount / 2, $"{halfCount} pixels at half scale, {fullCount} at full");
+            Assert.True(Vector2.Distance(full, small) < 20f, $"at {small} at half scale, {full} at full");
+        }
     }
 
     [DisplayFact]
@@ -98,5 +124,26 @@ public class WindowHostTests
         {
             Assert.Contains("Audio device open", Run.Log);
         }
+    }
+
+    private static (int Count, Vector2 Centre) Centre(Engine.Rendering.Texture picture, Func<int, int, int, bool> match)
+    {
+        var count = 0;
+        var sum = Vector2.Zero;
+        var p = picture.Pixels;
+        for (var y = 0; y < picture.Height; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var i = ((y * picture.Width) + x) * 4;
+                if (match(p[i], p[i + 1], p[i + 2]))
+                {
+                    count++;
+                    sum += new Vector2(x, y);
+                }
+            }
+        }
+
+        return (count, count == 0 ? new Vector2(float.NaN) : sum / count);
     }
 }

@@ -85,6 +85,17 @@ internal sealed class WindowRun
                     dragFrom = input.Joystick.Centre;
                 }
 
+                // Frames 53 to 55: the arena drawn at half the window's size; then at its full size.
+                if (frame == 53)
+                {
+                    e.Display.RenderScale = 50;
+                }
+
+                if (frame == 56)
+                {
+                    e.Display.RenderScale = 100;
+                }
+
                 // No text has shown a digit yet: the clock's first change of a digit must cost nothing.
                 if (frame == 3)
                 {
@@ -106,8 +117,14 @@ internal sealed class WindowRun
                 DrawCalls.Add(self!.LastDrawCalls);
                 Batched.Add(self.LastBatched);
                 StaticBatched.Add(self.StaticBatched);
+                if (frame == 55)
+                {
+                    HalfScale = (e.Display.DrawnScale, e.Services.Pictures.CaptureScreen());
+                }
+
                 if (frame == Frames - 1)
                 {
+                    FullScale = e.Display.DrawnScale;
                     Screen = e.Services.Pictures.CaptureScreen();
                     Png = Screen is null ? [] : e.Services.Pictures.EncodePng(Screen);
                 }
@@ -145,6 +162,12 @@ internal sealed class WindowRun
     public List<int> StaticBatched { get; } = [];
 
     public Texture? Screen { get; private set; }
+
+    /// <summary>The scale and the picture of a frame drawn with the render scale at 50%.</summary>
+    public (float Scale, Texture? Picture) HalfScale { get; private set; }
+
+    /// <summary>The scale Auto drew the last frame at.</summary>
+    public float FullScale { get; private set; }
 
     public byte[] Png { get; private set; } = [];
 

@@ -73,6 +73,16 @@ public static class VisualOrder
             }
         }
 
+        // A percent or degree sign, or a currency, beside a number goes with it ("100%").
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            if (kinds[i] == 0 && clusters[i] is "%" or "\u066A" or "\u2030" or "\u00B0" or "$" or "\u20AC" or "\u00A3" &&
+                ((i > 0 && kinds[i - 1] == Digit) || (i + 1 < kinds.Count && kinds[i + 1] == Digit)))
+            {
+                kinds[i] = Digit;
+            }
+        }
+
         // Digits never decide the line's direction: its first letter does.
         if (paragraph == 0)
         {

@@ -5,6 +5,12 @@ namespace CoopRush.Game.Assets;
 /// <summary>The game's three tunes, written out note by note.</summary>
 internal static class MusicLoops
 {
+    /// <summary>
+    /// The music's loudest sample (about −7.5 dBFS): the tunes are dense, so at this level their body sits about
+    /// 6 dB under the effects, whose clips peak near −2 dBFS.
+    /// </summary>
+    public const float Peak = 0.42f;
+
     private const int Rest = -1;
 
     /// <summary>A bouncy four-bar loop in C at 128 beats a minute: bass, chord stabs, a tune and drums.</summary>
@@ -58,7 +64,7 @@ internal static class MusicLoops
             }
         }
 
-        return new AudioClip("MatchMusic", s.Finish(0.7f), rate);
+        return new AudioClip("MatchMusic", s.Finish(Peak), rate);
     }
 
     /// <summary>A gentle four-bar loop at 96 beats a minute: soft bass and rippling chord tones.</summary>
@@ -83,7 +89,7 @@ internal static class MusicLoops
             s.Kick(t0, 0.2f);
         }
 
-        return new AudioClip("MenuMusic", s.Finish(0.6f), rate);
+        return new AudioClip("MenuMusic", s.Finish(Peak), rate);
     }
 
     /// <summary>A short, playful descent that ends the match; it does not loop.</summary>
@@ -100,6 +106,6 @@ internal static class MusicLoops
         s.Note(1.26f, 1.6f, SoundSynth.Midi(64), 0.4f, Wave.Triangle, 0.01f, 0.7f, vibrato: 0.012f, vibratoRate: 5f);
         s.Note(1.26f, 1.6f, SoundSynth.Midi(52), 0.2f, Wave.Sine, 0.01f, 0.7f);
         s.Note(1.26f, 1.6f, SoundSynth.Midi(60), 0.12f, Wave.Sine, 0.01f, 0.7f);
-        return new AudioClip("GameOverMusic", s.Finish(0.7f), rate);
+        return new AudioClip("GameOverMusic", s.Finish(Peak), rate);
     }
 }

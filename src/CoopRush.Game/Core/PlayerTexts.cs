@@ -28,7 +28,15 @@ public static class PlayerTexts
     public static string DifficultyLabel => Catalogue.Get("Difficulty.Label");
 
     /// <summary>The three difficulties as the settings show them, easy first.</summary>
-    public static IReadOnlyList<string> DifficultyNames => [Catalogue.Get("Difficulty.Easy"), Catalogue.Get("Difficulty.Normal"), Catalogue.Get("Difficulty.Hard")];
+    public static IReadOnlyList<string> DifficultyNames => [DifficultyName(0), DifficultyName(1), DifficultyName(2)];
+
+    /// <summary>Difficulty <paramref name="level"/>'s name (0 easy, 1 normal, 2 hard), read every frame without making anything.</summary>
+    public static string DifficultyName(int level) => Catalogue.Get(level switch
+    {
+        0 => "Difficulty.Easy",
+        2 => "Difficulty.Hard",
+        _ => "Difficulty.Normal",
+    });
 
     /// <summary>The results' placing: "You came 2nd of 4".</summary>
     public static string Placing(int place, int players) => Catalogue.Format("Results.Placing", Ordinal(place), players);

@@ -54,6 +54,9 @@ public static class SettingsKeys
     /// <summary>int: how well the computer players play, 0 easy, 1 normal (default), 2 hard.</summary>
     public const string Difficulty = "Difficulty";
 
+    /// <summary>int: the share of the window's size the arena is drawn at, 100, 75 or 50 (percent); 0 Auto (default).</summary>
+    public const string RenderScale = "RenderScale";
+
     /// <summary>int: matches started since installation.</summary>
     public const string GamePlayCount = "GamePlayCount";
 

@@ -33,6 +33,7 @@ public static class SettingsLimits
         settings.Limit(SettingsKeys.Fullscreen, 0, 1, outside: 0);
         settings.Limit(SettingsKeys.ShowFrameTime, 0, 1, outside: 0);
         settings.Limit(SettingsKeys.Difficulty, 0, 2, outside: (int)Difficulty.Normal);
+        settings.Limit(SettingsKeys.RenderScale, 0, 100, outside: 0);
         foreach (var flag in (string[])[SettingsKeys.MusicOn, SettingsKeys.SoundOn, SettingsKeys.MusicButton, SettingsKeys.SoundButton,
                      SettingsKeys.SetProfile, SettingsKeys.IsRatingCompleted, SettingsKeys.PropSelected])
         {

@@ -5,7 +5,7 @@ using CoopRush.Game.Core;
 namespace CoopRush.Game.FrontEnd;
 
 /// <summary>
-/// In every scene: puts the stored volumes and fullscreen choice into effect when the scene opens, and
+/// In every scene: puts the stored volumes, fullscreen choice and render scale into effect when the scene opens, and
 /// stores the fullscreen state when the window host flips it (F11).
 /// </summary>
 public sealed class PlayerSettings : Component
@@ -23,6 +23,24 @@ public sealed class PlayerSettings : Component
     public static bool Fullscreen(SettingsStore settings) => settings.GetInt(SettingsKeys.Fullscreen, 0) == 1;
 
     public static bool ShowFrameTime(SettingsStore settings) => settings.GetInt(SettingsKeys.ShowFrameTime, 0) == 1;
+
+    /// <summary>The render scale choices in the order the settings screen steps through them: Auto, then percentages.</summary>
+    public static readonly int[] RenderScales = [0, 100, 75, 50];
+
+    /// <summary>The stored render scale: 100, 75 or 50 percent, or 0 for Auto (also for any other value).</summary>
+    public static int RenderScale(SettingsStore settings)
+    {
+        var v = settings.GetInt(SettingsKeys.RenderScale, 0);
+        return Array.IndexOf(RenderScales, v) > 0 ? v : 0;
+    }
+
+    /// <summary>Stores the render scale (0 Auto, 100, 75 or 50) and hands it to the window host.</summary>
+    public static void SetRenderScale(Component from, int percent)
+    {
+        var v = Array.IndexOf(RenderScales, percent) > 0 ? percent : 0;
+        from.Settings.SetInt(SettingsKeys.RenderScale, v);
+        from.Engine.Display.RenderScale = v;
+    }
 
     /// <summary>Stores and applies the overall volume.</summary>
     public static void SetMasterVolume(Component from, float volume) => from.Audio.MasterVolume = Store(from, SettingsKeys.MasterVolume, volume);
@@ -55,6 +73,7 @@ public sealed class PlayerSettings : Component
         Audio.MusicVolume = Volume(Settings, SettingsKeys.MusicVolume);
         Audio.EffectsVolume = Volume(Settings, SettingsKeys.EffectsVolume);
         Engine.Display.Fullscreen = Fullscreen(Settings);
+        Engine.Display.RenderScale = RenderScale(Settings);
     }
 
     protected override void OnUpdate()

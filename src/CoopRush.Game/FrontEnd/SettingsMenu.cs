@@ -1,12 +1,13 @@
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
+using CoopRush.Game.Locale;
 
 namespace CoopRush.Game.FrontEnd;
 
 /// <summary>
 /// The settings screen's own controls (the music and sound switches have their managers): the overall, music and effects volumes,
-/// fullscreen, the frame-time read-out and the computer players' difficulty. The controls show the stored values every frame, so a change made
+/// fullscreen, the frame-time read-out, the computer players' difficulty and the render scale. The controls show the stored values every frame, so a change made
 /// elsewhere (F11) shows at once; a change by the player is stored and applied.
 /// </summary>
 public sealed class SettingsMenu : Component
@@ -18,6 +19,12 @@ public sealed class SettingsMenu : Component
     public Slider? FrameTimeSwitch;
     public Slider? DifficultySlider;
     public Text? DifficultyText;
+
+    /// <summary>Steps through the render scales; its label shows the choice (with Auto, the scale drawn now).</summary>
+    public Button? RenderScaleButton;
+    public Text? RenderScaleText;
+
+    private int _shownScale = -1;
 
     /// <summary>The volume slider's value-changed event calls this.</summary>
     public void SetMasterVolume()
@@ -73,13 +80,27 @@ public sealed class SettingsMenu : Component
         }
     }
 
+    /// <summary>The render scale button calls this: the next choice of Auto, 100%, 75% and 50%.</summary>
+    public void NextRenderScale()
+    {
+        var choices = PlayerSettings.RenderScales;
+        var at = Array.IndexOf(choices, PlayerSettings.RenderScale(Settings));
+        PlayerSettings.SetRenderScale(this, choices[(at + 1) % choices.Length]);
+    }
+
+    /// <summary>The label for a render scale choice: "Auto (80%)" while Auto draws at 80%, else "75%".</summary>
+    public static string RenderScaleLabel(int choice, float drawn) =>
+        choice == 0
+            ? Catalogue.Format("Settings.AutoScale", MathF.Round(drawn * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture))
+            : choice.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
     protected override void OnUpdate()
     {
         var level = DifficultyLevel.Stored(Engine);
         DifficultySlider?.SetValueWithoutNotify((int)level);
         if (DifficultyText is not null)
         {
-            DifficultyText.Value = PlayerTexts.DifficultyNames[(int)level];
+            DifficultyText.Value = PlayerTexts.DifficultyName((int)level);
         }
 
         VolumeSlider?.SetValueWithoutNotify(PlayerSettings.MasterVolume(Settings));
@@ -87,5 +108,17 @@ public sealed class SettingsMenu : Component
         EffectsVolumeSlider?.SetValueWithoutNotify(PlayerSettings.Volume(Settings, SettingsKeys.EffectsVolume));
         FullscreenSwitch?.SetValueWithoutNotify(Engine.Display.Fullscreen ? 1f : 0f);
         FrameTimeSwitch?.SetValueWithoutNotify(PlayerSettings.ShowFrameTime(Settings) ? 1f : 0f);
+        if (RenderScaleText is not null)
+        {
+            // Remade only when it reads differently, so an open screen costs nothing per frame.
+            var choice = PlayerSettings.RenderScale(Settings);
+            var drawn = (int)MathF.Round(Engine.Display.DrawnScale * 100f);
+            var key = choice == 0 ? 1000 + drawn : choice;
+            if (key != _shownScale)
+            {
+                _shownScale = key;
+                RenderScaleText.Value = RenderScaleLabel(choice, Engine.Display.DrawnScale);
+            }
+        }
     }
 }

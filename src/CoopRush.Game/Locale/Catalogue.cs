@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Resources;
 
@@ -25,8 +26,19 @@ public static class Catalogue
     /// <summary>The text of <paramref name="key"/> in the current language (English where the language lacks it; the key where both do).</summary>
     public static string Get(string key) => Get(key, Current);
 
-    public static string Get(string key, Language language) =>
-        Resources.GetString(key, CultureOf(language)) ?? key;
+    // Texts once looked up, so a label rewritten every frame makes nothing.
+    private static readonly ConcurrentDictionary<(string Language, string Key), string> Found = new();
+
+    public static string Get(string key, Language language)
+    {
+        if (!Found.TryGetValue((language.Code, key), out var text))
+        {
+            text = Resources.GetString(key, CultureOf(language)) ?? key;
+            Found[(language.Code, key)] = text;
+        }
+
+        return text;
+    }
 
     /// <summary>The text of <paramref name="key"/> with its slots filled.</summary>
     public static string Format(string key, params object?[] args) =>

@@ -58,12 +58,29 @@ public class SoundsTests
         }
     }
 
+    [Theory]
+    [InlineData("MatchMusic")]
+    [InlineData("MenuMusic")]
+    [InlineData("GameOverMusic")]
+    public void The_music_sits_well_under_the_effects(string music)
+    {
+        // Levels while something sounds, so an effect's silent tail does not make it look quiet.
+        var effects = Sounds.All.Where(s => !s.Loops).Select(s => s.Clip).Where(c => !c.Name.EndsWith("Music", StringComparison.Ordinal))
+            .Select(c => Db(SoundingRms(c.Samples))).Order().ToList();
+        var median = effects[effects.Count / 2];
+        Assert.True(Db(SoundingRms(Find(music).Clip.Samples)) <= median - 6f, $"{music} is not 6 dB under the effects' {median:0.0} dBFS");
+    }
+
     [Fact]
     public void Synthesis_is_the_same_every_time()
     {
         Assert.Equal(MusicLoops.Match(22050).Samples, MusicLoops.Match(22050).Samples);
         Assert.Same(Sounds.Cluck, Sounds.Cluck);
     }
+
+    private static float Db(float level) => 20f * MathF.Log10(level);
+
+    private static float SoundingRms(float[] s) => Rms(s.Where(x => MathF.Abs(x) > 1e-3f).ToArray());
 
     private static float Rms(ReadOnlySpan<float> s)
     {

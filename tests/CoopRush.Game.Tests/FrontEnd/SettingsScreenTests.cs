@@ -74,6 +74,49 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_render_scale_button_steps_through_the_choices_and_stores_each()
+    {
+        var menu = Open();
+        GameKit.Press(_engine, MenuBuilder.SettingsLabel);
+        _engine.Step(30, Frame);
+        Assert.Equal("Auto (100%)", menu.RenderScaleText!.Value);
+        foreach (var (stored, label) in new[] { (100, "100%"), (75, "75%"), (50, "50%"), (0, "Auto (100%)") })
+        {
+            menu.RenderScaleButton!.Press();
+            _engine.Step(1, Frame);
+            Assert.Equal(stored, _engine.Settings.GetInt(SettingsKeys.RenderScale));
+            Assert.Equal(stored, _engine.Display.RenderScale);
+            Assert.Equal(label, menu.RenderScaleText.Value);
+        }
+
+        // With Auto the label follows the scale the host draws at.
+        _engine.Display.DrawnScale = 0.65f;
+        _engine.Step(1, Frame);
+        Assert.Equal("Auto (65%)", menu.RenderScaleText.Value);
+    }
+
+    [Theory]
+    [InlineData(null, 0, "Auto (100%)")]
+    [InlineData(75, 75, "75%")]
+    [InlineData(50, 50, "50%")]
+    [InlineData(60, 0, "Auto (100%)")]
+    [InlineData(-5, 0, "Auto (100%)")]
+    [InlineData(400, 0, "Auto (100%)")]
+    public void A_stored_render_scale_is_put_into_effect_and_anything_else_is_auto(int? stored, int applied, string label)
+    {
+        var menu = Open(s =>
+        {
+            if (stored is { } v)
+            {
+                s.SetInt(SettingsKeys.RenderScale, v);
+            }
+        });
+
+        Assert.Equal(applied, _engine.Display.RenderScale);
+        Assert.Equal(label, menu.RenderScaleText!.Value);
+    }
+
+    [Fact]
     public void F11_in_the_window_is_stored_and_shows_on_the_switch()
     {
         var menu = Open();

@@ -40,7 +40,7 @@ public sealed class LanguageScreenTests : IDisposable
     {
         Open();
         Press("Settings");
-        Press("Language");
+        Press("English");
         Assert.Contains(_engine.FindAll<PopupHandler>(), p => p.Object.Name == LanguagePopup.PopupName);
 
         Press("Deutsch");
@@ -50,7 +50,7 @@ public sealed class LanguageScreenTests : IDisposable
         Assert.Equal("de", Catalogue.Current.Code);
         Assert.Contains(_engine.FindAll<PopupHandler>(), p => p.Object.Name == "SettingsPopup");
         Assert.Contains(_engine.FindAll<Text>(), t => t.Value == "Einstellungen");
-        Assert.Contains(_engine.FindAll<Button>(), b => b.Label?.Value == "Sprache");
+        Assert.Contains(_engine.FindAll<Button>(), b => b.Label?.Value == "Deutsch");
         Assert.DoesNotContain(_engine.FindAll<Text>(), t => t.Value == "Play");
     }
 
@@ -61,7 +61,7 @@ public sealed class LanguageScreenTests : IDisposable
         Open();
 
         Press("الإعدادات");
-        Press("اللغة");
+        Press("العربية");
         Press("English");
 
         Assert.Contains(_engine.Log.Lines, l => l.EndsWith("Texts in ar", StringComparison.Ordinal));
