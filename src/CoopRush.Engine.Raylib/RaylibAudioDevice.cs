@@ -46,7 +46,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         _current = device;
         RL.SetAudioStreamCallback(stream, &Fill);
         RL.PlayAudioStream(stream);
-        log.Info("Audio device open");
+        log.Debug("Audio stream open");
         return device;
     }
 

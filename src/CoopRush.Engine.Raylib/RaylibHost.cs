@@ -17,7 +17,7 @@ namespace CoopRush.Engine.Raylib;
 public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 {
     /// <summary>What the player sees when there is nothing to open a window on.</summary>
-    public const string NoDisplayMessage = "CoopRush cannot open its window without a display. Run it with --headless to play without a window.";
+    public const string NoDisplayMessage = "CoopRush needs a graphical desktop session to open its window: start it from the desktop, or from a terminal inside one (README, Troubleshooting).";
 
     private readonly HostOptions _options = options ?? new HostOptions();
     private readonly RaylibInput _input = new();
@@ -71,7 +71,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         }
 
         var log = Engine.Log;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Route(log);
         var stored = WindowSizeStore.Load(_options.WindowStatePath, log);
         // Opened hidden at the default size: the monitor can only be asked once a window exists.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -96,14 +96,20 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         Engine.Services.Pictures = new RaylibPictureEncoder();
         var oldClipboard = Engine.Services.Clipboard;
         Engine.Services.Clipboard = new RaylibClipboard();
+        AlsaChatter.Catch(log);
         var audio = _options.Audio ? RaylibAudioDevice.Open(log) : null;
+        if (AlsaChatter.Summary(audio is not null) is { } chatter)
+        {
+            log.Info(chatter);
+        }
+
         if (audio is not null)
         {
             Engine.Audio.Device = audio;
         }
         else
         {
-            log.Info("no audio device: playing silently");
+            log.Info("Audio device: none, playing silently");
             Engine.Audio.Device = new NullAudioDevice(log, alreadyTold: true);
         }
 

@@ -30,4 +30,7 @@ public sealed record LaunchOptions
 
     /// <summary>The layout every match of the run plays, by name.</summary>
     public string? Layout { get; init; }
+
+    /// <summary>Write the log's debug lines too.</summary>
+    public bool Verbose { get; init; }
 }

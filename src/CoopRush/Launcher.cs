@@ -42,6 +42,7 @@ public static class Launcher
             DataFolder = paths.DataFolder,
             StateFolder = paths.StateFolder,
             ReadOnly = options.NoSave,
+            Verbose = options.Verbose,
         });
         if (paths.Problem is not null)
         {

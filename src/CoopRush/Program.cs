@@ -1,17 +1,21 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using CoopRush;
+using CoopRush.Engine.Hosting;
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window, 60 simulated frames per second, as fast as possible" };
-var frames = new Option<long?>("--frames") { Description = "Stop after this many frames" };
-var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock, logged)" };
+var frames = new Option<long?>("--frames") { Description = "Stop after this many frames", CustomParser = WholeNumber<long>(long.TryParse) };
+var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock, logged)", CustomParser = WholeNumber<int>(int.TryParse) };
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, shared pictures and the log" };
 var noSave = new Option<bool>("--no-save") { Description = "Read the settings but save nothing and keep no log file (for example beside a copy that is already running)" };
 var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Window: save a PNG of the last frame to this file (.png)" };
-var matches = new Option<int?>("--matches") { Description = "Headless: play this many matches and print one JSON line each" };
+var matches = new Option<int?>("--matches") { Description = "Headless: play this many matches and print one JSON line each", CustomParser = WholeNumber<int>(int.TryParse) };
 var layout = new Option<string?>("--layout") { Description = "Play every match of the run on this layout (an unknown name lists the known ones)" };
-var guests = new Option<int>("--guests") { Description = "Headless: this many guests (0 to 3) in Yellow, Blue and Red, each played by an input bot" };
+var guests = new Option<int>("--guests") { Description = "Headless: this many guests (0 to 3) in Yellow, Blue and Red, each played by an input bot", CustomParser = r => WholeNumber<int>(int.TryParse)(r) ?? 0 };
 var autoplay = new Option<bool>("--autoplay") { Description = "An input bot plays player 1 (headless, or in the window as a demo)" };
+var verbose = new Option<bool>("--verbose") { Description = "Also log the debug lines (what the stand-ins of the mobile services say, the window library's own messages)" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
 var root = new RootCommand(
@@ -19,8 +23,13 @@ var root = new RootCommand(
     "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
     "4 the data folder is in use by another copy, 5 a headless match did not finish.")
 {
-    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, verbose,
 };
+
+// The parser's own version option prints the bare version; ours names the commit too.
+var version = new Option<bool>("--version") { Description = "Print the version and the commit it was built from" };
+root.Options.Remove(root.Options.OfType<VersionOption>().Single());
+root.Options.Add(version);
 
 // Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
 (Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true)];
@@ -28,8 +37,14 @@ var root = new RootCommand(
 var parsed = root.Parse(args);
 if (parsed.Errors.Count == 0 && parsed.Action is not null)
 {
-    // --help or --version, wherever it stands.
+    // --help, wherever it stands.
     return parsed.Invoke();
+}
+
+if (parsed.GetValue(version))
+{
+    Console.WriteLine(BuildInfo.Line);
+    return ExitCodes.Ok;
 }
 
 if (parsed.Errors.Count > 0)
@@ -56,6 +71,7 @@ var options = new LaunchOptions
     DemoAds = parsed.GetValue(demoAds),
     Guests = parsed.GetValue(guests),
     Autoplay = parsed.GetValue(autoplay),
+    Verbose = parsed.GetValue(verbose),
 };
 
 foreach (var (option, needsHeadless) in modeOnly)
@@ -87,9 +103,26 @@ if (options.Screenshot is { } shot && !shot.EndsWith(".png", StringComparison.Or
 
 return Launcher.Run(options);
 
+// A number the option cannot take is said in words, not as the .NET type it failed to become.
+static Func<ArgumentResult, T?> WholeNumber<T>(TryParse<T> parse)
+    where T : struct => result =>
+{
+    var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+    if (parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+    {
+        return value;
+    }
+
+    var name = result.Parent is OptionResult option ? option.Option.Name : "this option";
+    result.AddError($"{name} expects a whole number (not '{text}')");
+    return null;
+};
+
 int Usage()
 {
     // The usage goes to standard error too: standard output belongs to the headless report.
     root.Parse("--help").Invoke(new InvocationConfiguration { Output = Console.Error });
     return ExitCodes.Usage;
 }
+
+internal delegate bool TryParse<T>(string text, NumberStyles style, IFormatProvider provider, out T value);
