@@ -7,6 +7,9 @@ public sealed record HostOptions
 {
     public string Title { get; init; } = "CoopRush";
 
+    /// <summary>The window's icon (RGBA); null keeps the desktop's default.</summary>
+    public Rendering.Texture? Icon { get; init; }
+
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public long? Frames { get; init; }
 

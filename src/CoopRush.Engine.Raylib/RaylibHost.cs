@@ -61,6 +61,20 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         return problem is null;
     }
 
+    private static unsafe void SetIcon(Rendering.Texture? icon)
+    {
+        if (icon is null)
+        {
+            return;
+        }
+
+        // The window system copies the pixels: pinned for the call only.
+        fixed (byte* pixels = icon.Pixels)
+        {
+            RL.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
@@ -82,6 +96,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             return HostExitCodes.NoDisplay;
         }
 
+        SetIcon(_options.Icon);
         OpenAt(stored, log);
 
         RL.SetExitKey(KeyboardKey.Null);

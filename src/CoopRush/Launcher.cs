@@ -88,6 +88,7 @@ public static class Launcher
 
         return new RaylibHost(engine, new HostOptions
         {
+            Icon = Game.Assets.AppIcon.Draw(64),
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             WindowStatePath = paths.DataFolder is null ? null : Path.Combine(paths.DataFolder, "window.json"),
