@@ -122,6 +122,28 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(SettingsPopup.MusicLabel + "Slider", _engine.Ui.FocusedControl?.Name);
     }
 
+    [Fact]
+    public void The_about_page_shows_the_version_the_commit_and_every_licence()
+    {
+        Open();
+        Press(MenuBuilder.SettingsLabel);
+        _engine.Step(30, Frame);
+        Press(SettingsPopup.AboutLabel);
+        _engine.Step(30, Frame);
+
+        var texts = _engine.FindAll<Text>().Select(t => t.Value).ToList();
+        Assert.Contains($"CoopRush {BuildInfo.Version}", texts);
+        Assert.Contains($"commit {BuildInfo.Commit}", texts);
+        Assert.All(AboutPopup.Credits, c => Assert.Contains($"{c.Part}: {c.Licence}", texts));
+        Assert.Contains(texts, t => t.Contains("THIRD-PARTY-NOTICES", StringComparison.Ordinal));
+
+        _engine.Input.SetKey(Engine.Input.Key.Escape, true);
+        _engine.Step(1, Frame);
+        _engine.Input.SetKey(Engine.Input.Key.Escape, false);
+        _engine.Step(30, Frame);
+        Assert.DoesNotContain($"commit {BuildInfo.Commit}", _engine.FindAll<Text>().Select(t => t.Value));
+    }
+
     private void Press(string label) => _engine.FindAll<Button>().Single(b => b.Label?.Value == label).Press();
 
     private SettingsMenu Open(Action<Engine.Storage.SettingsStore>? store = null)
