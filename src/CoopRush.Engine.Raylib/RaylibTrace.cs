@@ -29,6 +29,12 @@ internal static unsafe class RaylibTrace
     internal static (bool Warning, string? Line) Sort(int level, string message)
     {
         var text = message.Trim();
+        // The host says in one line of its own that there is no sound device.
+        if (text.StartsWith("AUDIO: Failed to initialize", StringComparison.Ordinal))
+        {
+            return (false, null);
+        }
+
         if (level >= (int)TraceLogLevel.Warning)
         {
             return (true, "Window library: " + text);
