@@ -30,6 +30,9 @@ public sealed record HostOptions
 
     public bool Audio { get; init; } = true;
 
+    /// <summary>Write one line a frame here: its number, its length in ms, the time scale and the scene (the startup benchmark).</summary>
+    public string? FrameTimesPath { get; init; }
+
     /// <summary>A font file to use instead of asking fontconfig.</summary>
     public string? FontPath { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using CoopRush.Engine.Audio;
 using CoopRush.Engine.Hosting;
@@ -24,6 +25,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     private GpuCache? _cache;
     private SceneRenderer? _renderer;
     private RaylibUiPainter? _painter;
+    private FontSet? _fonts;
     private Action? _draw;
     private bool _everFocused;
     private bool _paused;
@@ -61,6 +63,18 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         return problem is null;
     }
 
+    private static RaylibAudioDevice? OpenAudio(EngineLog log)
+    {
+        AlsaChatter.Catch(log);
+        var audio = RaylibAudioDevice.Open(log);
+        if (AlsaChatter.Summary(audio is not null) is { } chatter)
+        {
+            log.Info(chatter);
+        }
+
+        return audio;
+    }
+
     private static unsafe void SetIcon(Rendering.Texture? icon)
     {
         if (icon is null)
@@ -86,6 +100,10 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 
         var log = Engine.Log;
         RaylibTrace.Route(log);
+        // The sound device and the UI font are looked for while the window opens: finding no sound card can take ALSA
+        // a fifth of a second, and fontconfig's programs a few tens of milliseconds.
+        var opening = _options.Audio ? Task.Run(() => OpenAudio(log)) : Task.FromResult<RaylibAudioDevice?>(null);
+        var fontFile = Task.Run(() => FontLoader.LookUp(_options.FontPath));
         var stored = WindowSizeStore.Load(_options.WindowStatePath, log);
         // Opened hidden at the default size: the monitor can only be asked once a window exists.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -105,18 +123,15 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         _cache = new GpuCache(log);
         _renderer = new SceneRenderer(_cache, log);
-        _painter = new RaylibUiPainter(new FontSet(log, _options.FontPath), _cache);
+        // The font's small copies wait until the first frame is on screen: they cost a software renderer most of a tenth of a second.
+        _fonts = new FontSet(log, _options.FontPath, found: fontFile.Result, mipmaps: false);
+        _painter = new RaylibUiPainter(_fonts, _cache);
         _draw = DrawFrame;
         var oldPictures = Engine.Services.Pictures;
         Engine.Services.Pictures = new RaylibPictureEncoder();
         var oldClipboard = Engine.Services.Clipboard;
         Engine.Services.Clipboard = new RaylibClipboard();
-        AlsaChatter.Catch(log);
-        var audio = _options.Audio ? RaylibAudioDevice.Open(log) : null;
-        if (AlsaChatter.Summary(audio is not null) is { } chatter)
-        {
-            log.Info(chatter);
-        }
+        var audio = opening.Result;
 
         if (audio is not null)
         {
@@ -184,6 +199,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     {
         var clock = Stopwatch.StartNew();
         var last = 0.0;
+        using var frameTimes = FrameTimes.Open(_options.FrameTimesPath, Engine.Log);
         while (!Engine.QuitRequested && (_options.Frames is null || FramesRun < _options.Frames))
         {
             if (RL.WindowShouldClose())
@@ -194,6 +210,11 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             var now = clock.Elapsed.TotalSeconds;
             var dt = _options.FixedFrameDelta is float fixedDelta ? fixedDelta : FramesRun == 0 ? 1.0 / 60.0 : now - last;
             last = now;
+            // What the last frame took, start to start, as the player saw it; the engine still shows that frame's state.
+            if (FramesRun > 0)
+            {
+                frameTimes?.Write(FramesRun - 1, dt, Engine);
+            }
 
             // Raylib polled the window's events at the end of the previous frame's drawing.
             _input.Read(Engine.Input);
@@ -202,6 +223,13 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             _options.BeforeFrame?.Invoke(Engine, FramesRun);
             Engine.RunFrame((float)dt, _draw);
             FramesRun++;
+            if (FramesRun == 1)
+            {
+                var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+                Engine.Log.Info($"First frame on screen {(DateTime.UtcNow - started).TotalSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s after start");
+                _fonts!.FinishMipmaps();
+            }
+
             _cache!.EndFrame();
             _options.AfterFrame?.Invoke(Engine, FramesRun - 1);
         }

@@ -93,6 +93,7 @@ public static class Launcher
             ScreenshotPath = options.Screenshot,
             WindowStatePath = paths.DataFolder is null ? null : Path.Combine(paths.DataFolder, "window.json"),
             KeepWindowState = options.NoSave,
+            FrameTimesPath = options.FrameTimes,
         }).Run();
     }
 

@@ -15,6 +15,7 @@ var matches = new Option<int?>("--matches") { Description = "Headless: play this
 var layout = new Option<string?>("--layout") { Description = "Play every match of the run on this layout (an unknown name lists the known ones)" };
 var guests = new Option<int>("--guests") { Description = "Headless: this many guests (0 to 3) in Yellow, Blue and Red, each played by an input bot", CustomParser = r => WholeNumber<int>(int.TryParse)(r) ?? 0 };
 var autoplay = new Option<bool>("--autoplay") { Description = "An input bot plays player 1 (headless, or in the window as a demo)" };
+var frameTimes = new Option<string?>("--frame-times") { Description = "Window: write each frame's length in ms, the time scale and the scene to this file, one line a frame (the startup benchmark reads it)" };
 var verbose = new Option<bool>("--verbose") { Description = "Also log the debug lines (what the stand-ins of the mobile services say, the window library's own messages)" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
@@ -23,7 +24,7 @@ var root = new RootCommand(
     "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
     "4 the data folder is in use by another copy, 5 a headless match did not finish.")
 {
-    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, verbose,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, verbose, frameTimes,
 };
 
 // The parser's own version option prints the bare version; ours names the commit too.
@@ -32,7 +33,7 @@ root.Options.Remove(root.Options.OfType<VersionOption>().Single());
 root.Options.Add(version);
 
 // Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
-(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true)];
+(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true), (frameTimes, false)];
 
 var parsed = root.Parse(args);
 if (parsed.Errors.Count == 0 && parsed.Action is not null)
@@ -72,6 +73,7 @@ var options = new LaunchOptions
     Guests = parsed.GetValue(guests),
     Autoplay = parsed.GetValue(autoplay),
     Verbose = parsed.GetValue(verbose),
+    FrameTimes = parsed.GetValue(frameTimes),
 };
 
 foreach (var (option, needsHeadless) in modeOnly)
