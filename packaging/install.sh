@@ -10,6 +10,10 @@ here=$(cd "$(dirname "$0")" && pwd)
 prefix=${PREFIX:-"${HOME:?HOME is not set; give PREFIX}/.local"}
 case "$prefix" in /*) ;; *) prefix="$(pwd)/$prefix" ;; esac
 app=example.cooprush.CoopRush
+# The prefix goes into the desktop entry's command line, where these characters would need escaping of their own.
+case "$prefix" in
+  *[\"\`\$\\%\|\&]*) echo "install.sh: please choose a PREFIX without any of \" \` \$ \\ % | &" >&2; exit 2 ;;
+esac
 manifest="$prefix/lib/cooprush/installed"
 
 if [ -e "$manifest" ]; then
@@ -47,9 +51,10 @@ ln -s ../lib/cooprush/cooprush "$prefix/bin/cooprush"
 files="$files
 $prefix/bin/cooprush"
 
-# The desktop entry names the installed program by its full path: ~/.local/bin is not on every session's PATH.
+# The desktop entry names the installed program by its full path (~/.local/bin is not on every session's PATH),
+# quoted in Exec so a folder name with spaces stays one argument.
 need_dir "$prefix/share/applications"
-sed -e "s|^Exec=cooprush|Exec=$prefix/bin/cooprush|" -e "s|^TryExec=cooprush|TryExec=$prefix/bin/cooprush|" \
+sed -e "s|^Exec=cooprush|Exec=\"$prefix/bin/cooprush\"|" -e "s|^TryExec=cooprush|TryExec=$prefix/bin/cooprush|" \
   "$here/share/applications/$app.desktop" >"$prefix/share/applications/$app.desktop"
 files="$files
 $prefix/share/applications/$app.desktop"
