@@ -86,6 +86,7 @@ public static class Launcher
             return ExitCodes.Ok;
         }
 
+        JitWarmUp.Start(engine.Log);
         return new RaylibHost(engine, new HostOptions
         {
             Icon = Game.Assets.AppIcon.Draw(64),
