@@ -52,6 +52,8 @@ public class ExecutableTests
         var (exit, stdout, stderr) = Start([.. args, "--data-dir", folder], noDisplay: true);
         Assert.True(code == exit, stderr);
         Assert.Contains(said, code == 0 ? stdout : stderr, StringComparison.Ordinal);
+        // Said in words: no .NET type names.
+        Assert.DoesNotContain("System.", stderr, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 
