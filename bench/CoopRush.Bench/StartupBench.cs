@@ -89,6 +89,11 @@ internal static class StartupBench
             played += frames[i].Ms / 1000.0 * frames[i].Scale;
         }
 
+        // Where the worst frame fell tells a compile freeze at "GO !" from a busy machine's hiccup.
+        var worst = play.IndexOf(play.Max());
+        var atGo = play.Take(60).Max();
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"worst frame {worst} frames after the one before GO; worst of the first second of play {atGo:0.0} ms"));
         return (play.Max(), Median(play));
     }
 
