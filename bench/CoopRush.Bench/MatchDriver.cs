@@ -1,7 +1,8 @@
 using System.Diagnostics;
+using CoopRush.Game;
 using CoopRush.Engine.Hosting;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Bench;
 

@@ -2,9 +2,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using CoopRush.Game;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Arena;
+using CoopRush.Game.Core;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using CoopRush.Engine.Hosting;
-using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Assets.Models;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
+using CoopRush.Game.Match;
 
 namespace CoopRush.Bench;
 

@@ -33,6 +33,9 @@ public sealed record HostOptions
     /// <summary>Write one line a frame here: its number, its length in ms, the time scale and the scene (the startup benchmark).</summary>
     public string? FrameTimesPath { get; init; }
 
+    /// <summary>An SDL-format gamepad mapping file read as the window opens (absent: none); the SDL_GAMECONTROLLERCONFIG variable is read too.</summary>
+    public string? GamepadMappingsPath { get; init; }
+
     /// <summary>A font file to use instead of asking fontconfig.</summary>
     public string? FontPath { get; init; }
 

@@ -118,6 +118,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         OpenAt(stored, log);
 
         RL.SetExitKey(KeyboardKey.Null);
+        GamepadMappings.Install(_options.GamepadMappingsPath, Environment.GetEnvironmentVariable(GamepadMappings.EnvironmentVariable), log);
         using var clicks = X11ButtonWatch.Open(log);
         _input.Watch(clicks);
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));

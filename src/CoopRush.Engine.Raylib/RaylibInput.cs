@@ -11,7 +11,7 @@ namespace CoopRush.Engine.Raylib;
 internal sealed class RaylibInput
 {
     private readonly (Key Key, KeyboardKey Raylib)[] _keys;
-    private readonly bool[] _queued = new bool[512];
+    private readonly int[] _queued = new int[512];
     private readonly (EngineGamepadButton Button, RlGamepadButton Raylib)[] _buttons =
     [
         (EngineGamepadButton.A, RlGamepadButton.RightFaceDown),
@@ -59,20 +59,30 @@ internal sealed class RaylibInput
         {
             if ((uint)k < (uint)_queued.Length)
             {
-                _queued[k] = true;
+                _queued[k]++;
             }
         }
 
         foreach (var (key, rl) in _keys)
         {
             var down = RL.IsKeyDown(rl);
-            if (!down && (RL.IsKeyPressed(rl) || _queued[(int)rl]))
+            var presses = _queued[(int)rl];
+            if (!down && (RL.IsKeyPressed(rl) || presses > 0))
             {
-                // Pressed and let go between two polls: still a press for this frame.
-                input.TapKey(key);
+                // Pressed and let go between two polls: still a press for this frame, each of them (three quick
+                // Backspaces delete three characters).
+                for (var i = 0; i < Math.Max(1, presses); i++)
+                {
+                    input.TapKey(key);
+                }
             }
             else
             {
+                for (var i = 1; i < presses; i++)
+                {
+                    input.TapKey(key);
+                }
+
                 input.SetKey(key, down);
             }
         }
@@ -94,6 +104,11 @@ internal sealed class RaylibInput
         for (var index = 0; index < InputState.MaxGamepads; index++)
         {
             var pad = RL.IsGamepadAvailable(index);
+            if (pad != input.IsGamepadConnected(index))
+            {
+                input.SetGamepadName(index, pad ? RL.GetGamepadName_(index) : "");
+            }
+
             input.SetGamepad(index, pad, pad ? new Vector2(RL.GetGamepadAxisMovement(index, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(index, GamepadAxis.LeftY)) : Vector2.Zero);
             foreach (var (button, rl) in _buttons)
             {

@@ -1,9 +1,10 @@
 using System.Runtime.InteropServices;
+using CoopRush.Game;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
 using CoopRush.Engine.Services;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
 
 namespace CoopRush;
 
@@ -95,7 +96,18 @@ public static class Launcher
             WindowStatePath = paths.DataFolder is null ? null : Path.Combine(paths.DataFolder, "window.json"),
             KeepWindowState = options.NoSave,
             FrameTimesPath = options.FrameTimes,
+            GamepadMappingsPath = paths.ConfigFolder is null ? null : Path.Combine(paths.ConfigFolder, GamepadMappings.FileName),
         }).Run();
+    }
+
+    /// <summary>Prints the bindings in effect (the defaults under the stored ones) as one JSON line; reads the settings, writes nothing.</summary>
+    public static int ListControls(string? dataDir, TextWriter output)
+    {
+        var paths = EnginePaths.Resolve(dataDir);
+        using var engine = new GameEngine(new EngineOptions { DataFolder = paths.DataFolder, ReadOnly = true });
+        StoredControls.Load(engine.Settings, engine.Input.Bindings, engine.Log);
+        output.WriteLine(StoredControls.ToJson(engine.Input.Bindings));
+        return ExitCodes.Ok;
     }
 
     /// <summary>The shared screen the command line asks for: input bots in the guest seats, and in player 1's with --autoplay.</summary>

@@ -17,6 +17,7 @@ var guests = new Option<int>("--guests") { Description = "Headless: this many gu
 var autoplay = new Option<bool>("--autoplay") { Description = "An input bot plays player 1 (headless, or in the window as a demo)" };
 var frameTimes = new Option<string?>("--frame-times") { Description = "Window: write each frame's length in ms, the time scale and the scene to this file, one line a frame (the startup benchmark reads it)" };
 var verbose = new Option<bool>("--verbose") { Description = "Also log the debug lines (what the stand-ins of the mobile services say, the window library's own messages)" };
+var listControls = new Option<bool>("--list-controls") { Description = "Print the key and gamepad bindings in effect (after the stored ones) as JSON, and exit" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
 var root = new RootCommand(
@@ -24,7 +25,7 @@ var root = new RootCommand(
     "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
     "4 the data folder is in use by another copy, 5 a headless match did not finish.")
 {
-    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, verbose, frameTimes,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, listControls, verbose, frameTimes,
 };
 
 // The parser's own version option prints the bare version; ours names the commit too.
@@ -56,6 +57,11 @@ if (parsed.Errors.Count > 0)
     }
 
     return Usage();
+}
+
+if (parsed.GetValue(listControls))
+{
+    return CoopRush.Launcher.ListControls(parsed.GetValue(dataDir), Console.Out);
 }
 
 var options = new LaunchOptions

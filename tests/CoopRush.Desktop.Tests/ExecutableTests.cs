@@ -31,6 +31,7 @@ public class ExecutableTests
     [InlineData(0, "Usage:", "--headless", "--frames", "5", "-h")]
     [InlineData(0, "Usage:", "-h", "--headless")]
     [InlineData(0, "Usage:", "--matches", "2", "-?")]
+    [InlineData(0, "\"Catch\":[\"E\",\"J\",\"Enter\"]", "--list-controls")]
     [InlineData(2, "--matches works only with --headless", "--matches", "1")]
     [InlineData(2, "--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
     [InlineData(2, "ending in .png", "--screenshot", "shot.jpg")]

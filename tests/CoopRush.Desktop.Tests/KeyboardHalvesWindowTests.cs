@@ -1,10 +1,10 @@
 using System.Numerics;
+using CoopRush.Game;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 using static CoopRush.Desktop.Tests.XTest;
 
 namespace CoopRush.Desktop.Tests;

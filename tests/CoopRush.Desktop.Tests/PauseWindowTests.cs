@@ -1,7 +1,8 @@
+using CoopRush.Game;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
 using static CoopRush.Desktop.Tests.XTest;
 
 namespace CoopRush.Desktop.Tests;

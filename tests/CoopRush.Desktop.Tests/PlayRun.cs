@@ -1,11 +1,12 @@
 using System.Numerics;
+using CoopRush.Game;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Input;
 using CoopRush.Engine.Raylib;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Desktop.Tests;
 

@@ -1,9 +1,10 @@
 using System.Buffers.Binary;
+using CoopRush.Game;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
 using CoopRush.Engine.Services;
 using CoopRush.Engine.UI;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.FrontEnd;
 
 namespace CoopRush.Desktop.Tests;
 

@@ -1,4 +1,4 @@
-using CoopRush.Game.Scenes;
+using CoopRush.Game.FrontEnd;
 
 namespace CoopRush.Desktop.Tests;
 

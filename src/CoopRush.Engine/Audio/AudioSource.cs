@@ -11,7 +11,7 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private bool _mute;
     private bool _loop;
-    private bool _ignoreMaster;
+    private bool _isMusic;
 
     public AudioClip? Clip { get; set; }
 
@@ -46,13 +46,13 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Plays at its own volume whatever the master volume is.</summary>
-    public bool IgnoreMasterVolume
+    /// <summary>A music source: the music volume governs it, and the sound switch does not.</summary>
+    public bool IsMusic
     {
-        get => _ignoreMaster;
+        get => _isMusic;
         set
         {
-            _ignoreMaster = value;
+            _isMusic = value;
             Audio.Refresh(this);
         }
     }

@@ -3,7 +3,7 @@ using CoopRush.Engine.Hosting;
 namespace CoopRush.Engine.Audio;
 
 /// <summary>
-/// The engine's audio: the master volume, the voices playing now and the device that plays them. Play
+/// The engine's audio: the volumes, the voices playing now and the device that plays them. Play
 /// positions move on the unscaled clock, so a headless run keeps the same state as a window would.
 /// </summary>
 public sealed class AudioSystem
@@ -15,7 +15,9 @@ public sealed class AudioSystem
     private readonly Stack<AudioVoice> _free = new(MaxFreeVoices);
     private IAudioDevice _device;
     private float _masterVolume = 1f;
-    private float _outputVolume = 1f;
+    private float _soundVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private bool _paused;
 
     internal AudioSystem(GameEngine engine)
@@ -45,35 +47,32 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>0 to 1, applied to every source that does not ignore it.</summary>
+    /// <summary>0 to 1, the overall volume: the last gain of everything, music and effects alike.</summary>
     public float MasterVolume
     {
         get => _masterVolume;
-        set
-        {
-            _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _masterVolume;
-            foreach (var v in _voices)
-            {
-                Apply(v);
-            }
-        }
+        set => SetGain(ref _masterVolume, value);
     }
 
-    /// <summary>
-    /// 0 to 1, the last gain of everything, music that ignores <see cref="MasterVolume"/> included: the player's
-    /// overall volume, kept apart from the master volume that the sound switch turns on and off.
-    /// </summary>
-    public float OutputVolume
+    /// <summary>0 to 1, the sound switch: governs every effect (each source that is not music, and clips with no source).</summary>
+    public float SoundVolume
     {
-        get => _outputVolume;
-        set
-        {
-            _outputVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _outputVolume;
-            foreach (var v in _voices)
-            {
-                Apply(v);
-            }
-        }
+        get => _soundVolume;
+        set => SetGain(ref _soundVolume, value);
+    }
+
+    /// <summary>0 to 1, the music's own volume, under <see cref="MasterVolume"/>.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => SetGain(ref _musicVolume, value);
+    }
+
+    /// <summary>0 to 1, the effects' own volume, under <see cref="MasterVolume"/> and with <see cref="SoundVolume"/>.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => SetGain(ref _effectsVolume, value);
     }
 
     /// <summary>
@@ -105,7 +104,7 @@ public sealed class AudioSystem
     /// <summary>Everything playing now, oldest first.</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
-    /// <summary>Plays a clip with no source (interface sounds), at <paramref name="volume"/> times the master volume.</summary>
+    /// <summary>Plays a clip with no source (interface sounds) as an effect, at <paramref name="volume"/> times the effects' volumes.</summary>
     public AudioVoice? PlayClip(AudioClip? clip, float volume = 1f)
     {
         if (clip is null)
@@ -249,23 +248,28 @@ public sealed class AudioSystem
         }
     }
 
+    // A value that is no number leaves the gain as it was.
+    private void SetGain(ref float gain, float value)
+    {
+        gain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : gain;
+        foreach (var v in _voices)
+        {
+            Apply(v);
+        }
+    }
+
     private void Apply(AudioVoice v, bool tell = true)
     {
         var gain = v.Volume;
+        var music = false;
         if (v.Source is { } s)
         {
             gain *= s.Gain;
-            if (!s.IgnoreMasterVolume)
-            {
-                gain *= _masterVolume;
-            }
-        }
-        else
-        {
-            gain *= _masterVolume;
+            music = s.IsMusic;
         }
 
-        gain *= _outputVolume;
+        gain *= music ? _musicVolume : _soundVolume * _effectsVolume;
+        gain *= _masterVolume;
         if (Math.Abs(gain - v.EffectiveVolume) > 1e-6f || !tell)
         {
             v.EffectiveVolume = gain;

@@ -1,11 +1,12 @@
 namespace CoopRush.Engine.Hosting;
 
 /// <summary>
-/// Where the game keeps its files: data (settings, shared pictures) and state (the log). Both are null, with
+/// Where the game keeps its files: data (settings, shared pictures), state (the log) and the player's own configuration
+/// (gamepad mappings). Data and state are null, with
 /// <see cref="Problem"/> saying why, when the user has no home folder: progress is then not saved at all rather than
 /// scattered over whatever folder the game was started in.
 /// </summary>
-public sealed record EnginePaths(string? DataFolder, string? StateFolder, string? Problem = null)
+public sealed record EnginePaths(string? DataFolder, string? StateFolder, string? Problem = null, string? ConfigFolder = null)
 {
     public const string AppFolder = "cooprush";
 
@@ -19,21 +20,22 @@ public sealed record EnginePaths(string? DataFolder, string? StateFolder, string
         if (!string.IsNullOrWhiteSpace(dataDirOverride))
         {
             var full = Path.GetFullPath(dataDirOverride);
-            return new EnginePaths(full, full);
+            return new EnginePaths(full, full, ConfigFolder: full);
         }
 
         // A relative path is no home at all.
         var home = Absolute(environment("HOME")) ?? Absolute(passwordHome());
         var data = Absolute(environment("XDG_DATA_HOME")) ?? (home is null ? null : Path.Combine(home, ".local", "share"));
         var state = Absolute(environment("XDG_STATE_HOME")) ?? (home is null ? null : Path.Combine(home, ".local", "state"));
+        var config = Absolute(environment("XDG_CONFIG_HOME")) ?? (home is null ? null : Path.Combine(home, ".config"));
         if (data is null || state is null)
         {
             return new EnginePaths(null, null,
                 "No home folder (HOME is unset and the password database names none), so progress is not saved in this run; " +
-                "--data-dir DIR names a folder to keep it in");
+                "--data-dir DIR names a folder to keep it in", config is null ? null : Path.Combine(config, AppFolder));
         }
 
-        return new EnginePaths(Path.Combine(data, AppFolder), Path.Combine(state, AppFolder));
+        return new EnginePaths(Path.Combine(data, AppFolder), Path.Combine(state, AppFolder), ConfigFolder: config is null ? null : Path.Combine(config, AppFolder));
     }
 
     // .NET's own fallback gives "/" to a user the database does not know, so ask the database itself.

@@ -62,8 +62,7 @@ public sealed partial class GameEngine : IDisposable
         Toasts = new ToastBoard();
         Services = new EngineServices(
             new DesktopDevice(dataFolder),
-            // A run that saves nothing writes no event file either: its events stay in memory.
-            options.DataFolder is null || options.ReadOnly ? new RecordingSocialAnalytics() : new DesktopSocialAnalytics(dataFolder, Log, options.UtcNow),
+            new RecordingSocialAnalytics(),
             Log,
             Toasts,
             options.UtcNow);
@@ -142,6 +141,7 @@ public sealed partial class GameEngine : IDisposable
         Toasts.Advance(Time.UnscaledDeltaTime);
         Services.Update();
         Audio.Advance(Time.UnscaledDeltaTime);
+        Input.AdvanceRepeats(Time.UnscaledDeltaTime);
         Ui.RouteInput(Input);
         Input.BeginFrame();
         FlushStarts();

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CoopRush.Engine.Input;
 
-/// <summary>Gamepad <see cref="Index"/> as one player's device: the left stick or the d-pad, A to act, B to jump.</summary>
+/// <summary>Gamepad <see cref="Index"/> as one player's device: the left stick or the bound move buttons, and the bound buttons.</summary>
 public sealed class GamepadDevice(InputState input, int index) : PlayerDevice
 {
     public int Index { get; } = index;
@@ -11,26 +11,56 @@ public sealed class GamepadDevice(InputState input, int index) : PlayerDevice
 
     public override bool Connected => input.IsGamepadConnected(Index);
 
-    public override Vector2 Move
-    {
-        get
-        {
-            var stick = input.GetGamepadStick(Index);
-            if (stick.Length() < input.GamepadDeadZone)
-            {
-                stick = Vector2.Zero;
-            }
+    public override Vector2 Move => MoveOf(input, Index);
 
-            var pad = new Vector2(
-                (Button(GamepadButton.DPadRight) ? 1f : 0f) - (Button(GamepadButton.DPadLeft) ? 1f : 0f),
-                (Button(GamepadButton.DPadUp) ? 1f : 0f) - (Button(GamepadButton.DPadDown) ? 1f : 0f));
-            return Clamp(stick + pad);
+    public override bool ReadAction() => Down(PlayerAction.Catch);
+
+    public override bool ReadJump() => Down(PlayerAction.Jump);
+
+    public override bool ReadSlide() => Down(PlayerAction.Slide);
+
+    public override bool ReadReach() => Down(PlayerAction.Reach);
+
+    /// <summary>The stick past its dead zone plus the move buttons, each axis clamped.</summary>
+    internal static Vector2 MoveOf(InputState input, int index)
+    {
+        var stick = input.GetGamepadStick(index);
+        if (stick.Length() < input.GamepadDeadZone)
+        {
+            stick = Vector2.Zero;
         }
+
+        var pad = new Vector2(
+            Held(input, index, PlayerAction.MoveRight) - Held(input, index, PlayerAction.MoveLeft),
+            Held(input, index, PlayerAction.MoveUp) - Held(input, index, PlayerAction.MoveDown));
+        return Clamp(stick + pad);
     }
 
-    public override bool ReadAction() => input.GetButtonDown(Index, GamepadButton.A);
+    private static float Held(InputState input, int index, PlayerAction action)
+    {
+        var buttons = input.Bindings.ButtonsOf(action);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (input.GetButton(index, buttons[i]))
+            {
+                return 1f;
+            }
+        }
 
-    public override bool ReadJump() => input.GetButtonDown(Index, GamepadButton.B);
+        return 0f;
+    }
 
-    private bool Button(GamepadButton button) => input.GetButton(Index, button);
+    private bool Down(PlayerAction action)
+    {
+        var buttons = input.Bindings.ButtonsOf(action);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (input.GetButtonDown(Index, buttons[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -20,12 +20,16 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[ButtonCount];
     private readonly bool[] _padPressed = new bool[ButtonCount];
     private readonly bool[] _carriedKeys = new bool[KeyCount];
+    private readonly int[] _presses = new int[KeyCount];
+    private readonly int[] _repeats = new int[KeyCount];
+    private readonly float[] _heldFor = new float[KeyCount];
     private readonly bool[] _consumedKeys = new bool[KeyCount];
     private readonly bool[] _consumedButtons = new bool[ButtonCount];
     private readonly bool[] _carriedButtons = new bool[ButtonCount];
     private readonly StringBuilder _typed = new();
     private readonly HashSet<string> _unknownAxes = new(StringComparer.Ordinal);
     private readonly ExtraGamepad[] _extraPads = [new(), new(), new()];
+    private readonly string[] _padNames = ["", "", "", ""];
     private bool _carriedPointer;
     private float _horizontal;
     private float _vertical;
@@ -68,6 +72,9 @@ public sealed class InputState
 
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>What each action's keys and buttons are; every player's device reads them here.</summary>
+    public ControlBindings Bindings { get; } = new();
+
     /// <summary>The on-screen joystick; off until a scene that steers a character turns it on.</summary>
     public OnScreenJoystick Joystick { get; } = new();
 
@@ -83,6 +90,19 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => Reaches(key) && (_pressed[(int)key] || (InFixedStep && _carriedKeys[(int)key]));
 
     public bool GetKeyUp(Key key) => Reaches(key) && _released[(int)key];
+
+    /// <summary>A held key starts repeating after this many seconds of real time...</summary>
+    public const float RepeatDelay = 0.4f;
+
+    /// <summary>...and then steps once each this many seconds.</summary>
+    public const float RepeatInterval = 0.05f;
+
+    /// <summary>
+    /// How many steps a key makes this frame, for what moves a step per press (a caret, the menu focus): every press
+    /// (three quick taps between two frames are three), and while it stays held past <see cref="RepeatDelay"/>, one
+    /// each <see cref="RepeatInterval"/>.
+    /// </summary>
+    public int GetKeySteps(Key key) => Reaches(key) ? _presses[(int)key] + _repeats[(int)key] : 0;
 
     /// <summary>
     /// A key as the move axes count it: held, or pressed and let go within this frame (a tap still moves for the
@@ -100,8 +120,8 @@ public sealed class InputState
     public bool GetPointerDown() => PointerPressed || (InFixedStep && _carriedPointer);
 
     /// <summary>
-    /// "Horizontal" (+1 right) or "Vertical" (+1 up the screen, away from the camera) in [−1, 1]: WASD and the
-    /// arrows, the gamepad's left stick and the on-screen joystick together. Any other name reads 0.
+    /// "Horizontal" (+1 right) or "Vertical" (+1 up the screen, away from the camera) in [−1, 1]: player 1's move keys,
+    /// the first gamepad's stick and move buttons and the on-screen joystick together. Any other name reads 0.
     /// </summary>
     public float GetAxis(string name)
     {
@@ -126,6 +146,36 @@ public sealed class InputState
 
     private bool InFixedStep => Engine.Time.InFixedStep;
 
+    /// <summary>A key that <paramref name="set"/> binds to <paramref name="action"/> went down this frame.</summary>
+    public bool GetActionDown(ControlSet set, PlayerAction action)
+    {
+        var keys = Bindings.KeysOf(set, action);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (GetKeyDown(keys[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A button bound to <paramref name="action"/> went down this frame on gamepad <paramref name="pad"/>.</summary>
+    public bool GetActionDown(int pad, PlayerAction action)
+    {
+        var buttons = Bindings.ButtonsOf(action);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (GetButtonDown(pad, buttons[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// The UI used this key: the game does not see it pressed this frame, nor held until it is let go,
     /// so a key that pressed a menu button never also acts in the match.
@@ -137,12 +187,26 @@ public sealed class InputState
             var i = (int)key;
             _pressed[i] = false;
             _carriedKeys[i] = false;
+            _presses[i] = 0;
+            _repeats[i] = 0;
             _consumedKeys[i] = _held[i];
         }
     }
 
     /// <summary>How many gamepads the game reads: pad 0 is the one of <see cref="GamepadStick"/> and <see cref="GetButton(GamepadButton)"/>.</summary>
     public const int MaxGamepads = 4;
+
+    /// <summary>The name the system gives gamepad <paramref name="index"/>; empty when it gives none or the pad is not there.</summary>
+    public string GetGamepadName(int index) => index is >= 0 and < MaxGamepads && IsGamepadConnected(index) ? _padNames[index] : "";
+
+    /// <summary>The host's side: the name of gamepad <paramref name="index"/>.</summary>
+    public void SetGamepadName(int index, string? name)
+    {
+        if (index is >= 0 and < MaxGamepads)
+        {
+            _padNames[index] = name ?? "";
+        }
+    }
 
     public bool IsGamepadConnected(int index) => index == 0 ? GamepadConnected : Extra(index)?.Connected ?? false;
 
@@ -190,6 +254,7 @@ public sealed class InputState
         if (down && !_held[i])
         {
             _pressed[i] = true;
+            _presses[i]++;
         }
         else if (!down && _held[i])
         {
@@ -333,21 +398,35 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Before the UI routes the frame: counts the repeats of the keys held on over <paramref name="realDelta"/> seconds.</summary>
+    internal void AdvanceRepeats(float realDelta)
+    {
+        var dt = float.IsFinite(realDelta) && realDelta > 0f ? realDelta : 0f;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_held[i] && !_pressed[i])
+            {
+                var before = _heldFor[i];
+                _heldFor[i] = before + dt;
+                _repeats[i] = RepeatsBy(_heldFor[i]) - RepeatsBy(before);
+            }
+            else
+            {
+                _heldFor[i] = 0f;
+                _repeats[i] = 0;
+            }
+        }
+    }
+
+    private static int RepeatsBy(float heldFor) => heldFor < RepeatDelay ? 0 : 1 + (int)((heldFor - RepeatDelay) / RepeatInterval);
+
     /// <summary>After the UI has routed this frame's pointer: updates what derives from raw input (axes, joystick).</summary>
     internal void BeginFrame()
     {
         Joystick.Update(this);
-        var h = (GetMoveKey(Key.D) || GetMoveKey(Key.Right) ? 1f : 0f) - (GetMoveKey(Key.A) || GetMoveKey(Key.Left) ? 1f : 0f);
-        var v = (GetMoveKey(Key.W) || GetMoveKey(Key.Up) ? 1f : 0f) - (GetMoveKey(Key.S) || GetMoveKey(Key.Down) ? 1f : 0f);
-        var stick = GamepadStick;
-        if (stick.Length() < GamepadDeadZone)
-        {
-            stick = Vector2.Zero;
-        }
-
-        var joy = Joystick.Value;
-        _horizontal = Math.Clamp(h + stick.X + joy.X, -1f, 1f);
-        _vertical = Math.Clamp(v + stick.Y + joy.Y, -1f, 1f);
+        var axes = KeyboardDevice.MoveOf(this, ControlSet.Keyboard) + GamepadDevice.MoveOf(this, 0) + Joystick.Value;
+        _horizontal = Math.Clamp(axes.X, -1f, 1f);
+        _vertical = Math.Clamp(axes.Y, -1f, 1f);
     }
 
     private sealed class ExtraGamepad
@@ -401,6 +480,8 @@ public sealed class InputState
         }
 
         Array.Clear(_pressed);
+        Array.Clear(_presses);
+        Array.Clear(_repeats);
         Array.Clear(_released);
         Array.Clear(_padPressed);
         _typed.Clear();

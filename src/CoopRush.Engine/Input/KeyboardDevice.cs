@@ -2,13 +2,13 @@ using System.Numerics;
 
 namespace CoopRush.Engine.Input;
 
-/// <summary>The keyboard, or one half of it, as one player's device.</summary>
+/// <summary>
+/// The keyboard, or one half of it, as one player's device. Its keys are those of <see cref="InputState.Bindings"/>:
+/// the whole keyboard plays player 1's set, the right half the guest's set, and the left half player 1's set without
+/// the keys the right half uses.
+/// </summary>
 public sealed class KeyboardDevice(InputState input, KeyboardLayout layout) : PlayerDevice
 {
-    private static readonly Key[] FullAction = [Key.E, Key.J, Key.Enter];
-    private static readonly Key[] LeftAction = [Key.E, Key.J];
-    private static readonly Key[] RightAction = [Key.RightControl, Key.Enter];
-
     public KeyboardLayout Layout { get; } = layout;
 
     public override string Name => Layout switch
@@ -18,29 +18,32 @@ public sealed class KeyboardDevice(InputState input, KeyboardLayout layout) : Pl
         _ => "Keyboard",
     };
 
-    public override Vector2 Move
+    private ControlSet Set => Layout == KeyboardLayout.RightHalf ? ControlSet.KeyboardRight : ControlSet.Keyboard;
+
+    public override Vector2 Move => MoveOf(input, Set, Layout == KeyboardLayout.LeftHalf);
+
+    public override bool ReadAction() => Down(PlayerAction.Catch);
+
+    public override bool ReadJump() => Down(PlayerAction.Jump);
+
+    public override bool ReadSlide() => Down(PlayerAction.Slide);
+
+    public override bool ReadReach() => Down(PlayerAction.Reach);
+
+    /// <summary>The move keys of <paramref name="set"/> as a stick; with <paramref name="leavingRight"/>, not the right half's keys.</summary>
+    internal static Vector2 MoveOf(InputState input, ControlSet set, bool leavingRight = false)
     {
-        get
-        {
-            var wasd = Layout != KeyboardLayout.RightHalf;
-            var arrows = Layout != KeyboardLayout.LeftHalf;
-            var h = Held(wasd, Key.D, arrows, Key.Right) - Held(wasd, Key.A, arrows, Key.Left);
-            var v = Held(wasd, Key.W, arrows, Key.Up) - Held(wasd, Key.S, arrows, Key.Down);
-            return new Vector2(h, v);
-        }
+        var h = Held(input, set, PlayerAction.MoveRight, leavingRight) - Held(input, set, PlayerAction.MoveLeft, leavingRight);
+        var v = Held(input, set, PlayerAction.MoveUp, leavingRight) - Held(input, set, PlayerAction.MoveDown, leavingRight);
+        return new Vector2(h, v);
     }
 
-    public override bool ReadAction()
+    private bool Down(PlayerAction action)
     {
-        var keys = Layout switch
+        var keys = input.Bindings.KeysOf(Set, action);
+        for (var i = 0; i < keys.Count; i++)
         {
-            KeyboardLayout.LeftHalf => LeftAction,
-            KeyboardLayout.RightHalf => RightAction,
-            _ => FullAction,
-        };
-        foreach (var key in keys)
-        {
-            if (input.GetKeyDown(key))
+            if (Mine(input, keys[i], Layout == KeyboardLayout.LeftHalf) && input.GetKeyDown(keys[i]))
             {
                 return true;
             }
@@ -49,10 +52,21 @@ public sealed class KeyboardDevice(InputState input, KeyboardLayout layout) : Pl
         return false;
     }
 
-    public override bool ReadJump() => input.GetKeyDown(Layout == KeyboardLayout.RightHalf ? Key.RightShift : Key.Space);
+    // Held, or tapped within the frame: the same reading of a key for every keyboard player.
+    private static float Held(InputState input, ControlSet set, PlayerAction action, bool leavingRight)
+    {
+        var keys = input.Bindings.KeysOf(set, action);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (Mine(input, keys[i], leavingRight) && input.GetMoveKey(keys[i]))
+            {
+                return 1f;
+            }
+        }
 
-    public override bool ReadSlide() => Layout != KeyboardLayout.RightHalf && input.GetKeyDown(Key.LeftShift);
+        return 0f;
+    }
 
-    // The same reading of a key as player 1's axes, so a key moves a player alike on either half.
-    private float Held(bool first, Key a, bool second, Key b) => (first && input.GetMoveKey(a)) || (second && input.GetMoveKey(b)) ? 1f : 0f;
+    private static bool Mine(InputState input, Key key, bool leavingRight) =>
+        !leavingRight || input.Bindings.ActionOf(ControlSet.KeyboardRight, key) is null;
 }

@@ -116,25 +116,18 @@ public sealed class InputField : Selectable
             Insert(input.TypedText);
         }
 
-        if (input.GetKeyDown(Key.Backspace) && _caret > 0)
+        // A step per press, and more while the key is held.
+        for (var n = input.GetKeySteps(Key.Backspace); n > 0 && _caret > 0; n--)
         {
             RemoveAt(_caret - 1);
         }
 
-        if (input.GetKeyDown(Key.Delete) && _caret < TextElements.Count(_text))
+        for (var n = input.GetKeySteps(Key.Delete); n > 0 && _caret < TextElements.Count(_text); n--)
         {
             RemoveAt(_caret);
         }
 
-        if (input.GetKeyDown(Key.Left))
-        {
-            CaretPosition = _caret - 1;
-        }
-
-        if (input.GetKeyDown(Key.Right))
-        {
-            CaretPosition = _caret + 1;
-        }
+        CaretPosition = _caret - input.GetKeySteps(Key.Left) + input.GetKeySteps(Key.Right);
 
         if (input.GetKeyDown(Key.Home))
         {

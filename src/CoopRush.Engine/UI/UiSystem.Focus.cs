@@ -122,6 +122,14 @@ public sealed partial class UiSystem
         return down;
     }
 
+    // A held arrow repeats the move, as it would in any desktop list.
+    private static bool Stepped(InputState input, Key key)
+    {
+        var steps = input.GetKeySteps(key);
+        input.Consume(key);
+        return steps > 0;
+    }
+
     private static bool Pressed(InputState input, GamepadButton button)
     {
         var down = input.GetButtonDown(button);
@@ -135,19 +143,19 @@ public sealed partial class UiSystem
     private Vector2 Direction(InputState input)
     {
         var d = Vector2.Zero;
-        if (Pressed(input, Key.Up) | Pressed(input, GamepadButton.DPadUp))
+        if (Stepped(input, Key.Up) | Pressed(input, GamepadButton.DPadUp))
         {
             d = new Vector2(0f, -1f);
         }
-        else if (Pressed(input, Key.Down) | Pressed(input, GamepadButton.DPadDown))
+        else if (Stepped(input, Key.Down) | Pressed(input, GamepadButton.DPadDown))
         {
             d = new Vector2(0f, 1f);
         }
-        else if (Pressed(input, Key.Left) | Pressed(input, GamepadButton.DPadLeft))
+        else if (Stepped(input, Key.Left) | Pressed(input, GamepadButton.DPadLeft))
         {
             d = new Vector2(-1f, 0f);
         }
-        else if (Pressed(input, Key.Right) | Pressed(input, GamepadButton.DPadRight))
+        else if (Stepped(input, Key.Right) | Pressed(input, GamepadButton.DPadRight))
         {
             d = new Vector2(1f, 0f);
         }

@@ -121,6 +121,11 @@ public sealed partial class UiSystem
             pressed.PointerUp(position, inside);
         }
 
+        if (RouteCapture(input))
+        {
+            return;
+        }
+
         var field = FocusedField;
         if (field is not null && field.IsInteractable)
         {

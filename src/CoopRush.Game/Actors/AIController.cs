@@ -1,10 +1,10 @@
 using System.Numerics;
+using CoopRush.Engine.Input;
 using CoopRush.Engine.Physics;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Actors;
 
@@ -160,7 +160,7 @@ public sealed partial class AIController : CharacterMotor
         }
 
         RetryGrab();
-        RunMotorFrame();
+        RunMotorFrame(PlayerIntent.None);
     }
 
     protected override void OnJumpRequested()
@@ -184,21 +184,7 @@ public sealed partial class AIController : CharacterMotor
             return;
         }
 
-        switch (FaceColors)
-        {
-            case FaceColor.FaceColors.Yellow:
-                match.YellowIndex = SelectedPropIndex;
-                break;
-            case FaceColor.FaceColors.Purple:
-                match.PurpleIndex = SelectedPropIndex;
-                break;
-            case FaceColor.FaceColors.Blue:
-                match.BlueIndex = SelectedPropIndex;
-                break;
-            case FaceColor.FaceColors.Red:
-                match.RedIndex = SelectedPropIndex;
-                break;
-        }
+        match.SetPropIndex(FaceColors, SelectedPropIndex);
     }
 
     // Hens in the own pen leave the list; every other hen nobody carries joins it, rivals' pens included.

@@ -68,10 +68,6 @@ public abstract class CharacterMotor : Component
     /// <summary>Freezes the player; the knock-back still decays.</summary>
     public bool PlayerDeath;
 
-    public string MoveInputAxis = "Vertical";
-
-    public string TurnInputAxis = "Horizontal";
-
     /// <summary>Dust under the feet while walking.</summary>
     public ParticleEffect? WalkEffects;
 
@@ -185,7 +181,7 @@ public abstract class CharacterMotor : Component
         impact += dir * force / mass;
     }
 
-    /// <summary>Starts a catch (CapsLock and the controls that reach for a hen).</summary>
+    /// <summary>Starts a catch (the reach control, and the controls that reach for a hen).</summary>
     public abstract void HandlePunchMovement();
 
     /// <summary>Commands the throw: the throwing animation then releases the hen.</summary>
@@ -206,17 +202,17 @@ public abstract class CharacterMotor : Component
     {
     }
 
-    /// <summary>The per-frame part of the motor: ground sampling and keys, then the knock-back.</summary>
-    protected void RunMotorFrame()
+    /// <summary>
+    /// The per-frame part of the motor: ground sampling, then what the player's controls ask for this frame (the catch
+    /// button, a catch start, the slide, the jump), then the knock-back. The motor reads no keys of its own.
+    /// </summary>
+    protected void RunMotorFrame(in PlayerIntent intent)
     {
         if (!PlayerDeath)
         {
             IsGrounded = CharacterControllers?.IsGrounded ?? false;
             CheckGroundStatus();
-            if (Motor.ReadsKeyboard)
-            {
-                ReadMotorKeys();
-            }
+            ActOn(intent);
         }
 
         var dt = Time.DeltaTime;
@@ -226,6 +222,11 @@ public abstract class CharacterMotor : Component
         }
 
         impact = Vector3.Lerp(impact, Vector3.Zero, Math.Clamp(5f * dt, 0f, 1f));
+    }
+
+    /// <summary>The catch/throw button was pressed (the human player decides whether it may act now).</summary>
+    protected virtual void OnCatchPressed()
+    {
     }
 
     /// <summary>
@@ -283,20 +284,24 @@ public abstract class CharacterMotor : Component
         Animators = GetComponent<Animator>() ?? Animators;
     }
 
-    /// <summary>The motor's own keys: CapsLock starts a catch, LeftShift slides, Space jumps.</summary>
-    protected virtual void ReadMotorKeys()
+    private void ActOn(in PlayerIntent intent)
     {
-        if (Input.GetKeyDown(Key.CapsLock))
+        if (intent.Catch)
+        {
+            OnCatchPressed();
+        }
+
+        if (intent.Reach)
         {
             HandlePunchMovement();
         }
 
-        if (Input.GetKeyDown(Key.LeftShift) && (CharacterControllers?.IsGrounded ?? false))
+        if (intent.Slide && (CharacterControllers?.IsGrounded ?? false))
         {
             Animators?.SetTrigger("IsSlide");
         }
 
-        if (Input.GetKeyDown(Key.Space))
+        if (intent.Jump)
         {
             HandleJumpMovement();
         }

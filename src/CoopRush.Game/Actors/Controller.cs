@@ -36,8 +36,8 @@ public sealed class Controller : CharacterMotor
     public FaceColor.FaceColors FaceColors = FaceColor.FaceColors.Purple;
 
     /// <summary>
-    /// The controls this player reads. None: all of today's controls (keyboard, gamepad 1, the on-screen joystick).
-    /// Player 1 with a device still adds the on-screen joystick and keeps the HUD's button.
+    /// The controls this player reads, its only way in besides the HUD's button (player 1's). None set: player 1 takes
+    /// its usual controls (the keyboard, the first gamepad, the on-screen joystick); a guest without one stands still.
     /// </summary>
     public PlayerDevice? Device;
 
@@ -179,6 +179,11 @@ public sealed class Controller : CharacterMotor
     protected override void OnStart()
     {
         FindMotorParts();
+        if (Device is null && IsPlayerOne)
+        {
+            Device = CompositeDevice.PlayerOne(Input);
+        }
+
         // The hen it will carry finds its place ready.
         Alive.Or(TargetBallPosition)?.Transform.ReserveChildren(1);
         _AudioSource = GetComponent<AudioSource>() ?? _AudioSource;
@@ -211,8 +216,7 @@ public sealed class Controller : CharacterMotor
             GettheDirection = false;
         }
 
-        ReadActionControls();
-        RunMotorFrame();
+        RunMotorFrame(Device?.ReadIntent() ?? PlayerIntent.None);
     }
 
     protected override void OnFixedUpdate()
@@ -245,63 +249,19 @@ public sealed class Controller : CharacterMotor
         Transform.Rotation = Quaternion.Lerp(Transform.Rotation, look, Math.Clamp(50f * Time.DeltaTime, 0f, 1f));
     }
 
-    /// <summary>This step's stick: the named axes without a device, else the device (and player 1's on-screen joystick).</summary>
+    // This step's stick.
     private Vector2 ReadMove()
     {
-        if (Device is null)
-        {
-            return new Vector2(Input.GetAxis(TurnInputAxis), Input.GetAxis(MoveInputAxis));
-        }
-
-        var move = Device.Move;
-        if (IsPlayerOne)
-        {
-            move += Input.Joystick.Value;
-        }
-
+        var move = Device?.Move ?? Vector2.Zero;
         return new Vector2(Math.Clamp(move.X, -1f, 1f), Math.Clamp(move.Y, -1f, 1f));
     }
 
-    // The desktop's controls for the catch/throw button and the jump; the motor reads Space,
-    // LeftShift and CapsLock itself.
-    private void ReadActionControls()
+    /// <summary>The catch/throw control of the player's device; the HUD's button calls <see cref="Catching"/> itself.</summary>
+    protected override void OnCatchPressed()
     {
-        var action = Device is null
-            ? Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.J) || Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.A)
-            : Device.ReadAction();
-        if (action && ActionReady())
+        if (ActionReady())
         {
             Catching();
-        }
-
-        if (Device is null && Input.GetButtonDown(GamepadButton.B))
-        {
-            HandleJumpMovement();
-        }
-    }
-
-    /// <summary>With a device, the jump and the slide come from it; CapsLock stays the keyboard player's.</summary>
-    protected override void ReadMotorKeys()
-    {
-        if (Device is null)
-        {
-            base.ReadMotorKeys();
-            return;
-        }
-
-        if (IsPlayerOne && Input.GetKeyDown(Key.CapsLock))
-        {
-            HandlePunchMovement();
-        }
-
-        if (Device.ReadSlide() && (CharacterControllers?.IsGrounded ?? false))
-        {
-            Animators?.SetTrigger("IsSlide");
-        }
-
-        if (Device.ReadJump())
-        {
-            HandleJumpMovement();
         }
     }
 

@@ -3,7 +3,6 @@ using CoopRush.Engine.Input;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Actors;
 

@@ -14,7 +14,6 @@ public sealed record MotorSettings
     {
         GroundRayLayer = null,
         ResetsAnimationSpeed = true,
-        ReadsKeyboard = false,
         GravityOnGround = true,
         AirGravityFactor = 1f,
         AirSteerFactor = 1f,
@@ -27,9 +26,6 @@ public sealed record MotorSettings
 
     /// <summary>Puts the animation speed back to 1 when the character neither walks on ground nor is near it.</summary>
     public bool ResetsAnimationSpeed { get; init; }
-
-    /// <summary>Space, LeftShift and CapsLock act on this player; on the desktop only the human player listens to the keys.</summary>
-    public bool ReadsKeyboard { get; init; } = true;
 
     /// <summary>Gravity already pulls while the body stands on ground.</summary>
     public bool GravityOnGround { get; init; }

@@ -8,7 +8,6 @@ using CoopRush.Engine.Timing;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Arena;
 
@@ -63,21 +62,7 @@ public sealed class CatchHandler : Component
         var board = ScoreHandler.Instance;
         if (board is not null)
         {
-            switch (targetColor)
-            {
-                case Core.FaceColor.FaceColors.Yellow:
-                    board.YellowAI += PointsPerFace;
-                    break;
-                case Core.FaceColor.FaceColors.Purple:
-                    board.PurpleAI += PointsPerFace;
-                    break;
-                case Core.FaceColor.FaceColors.Blue:
-                    board.BlueAI += PointsPerFace;
-                    break;
-                case Core.FaceColor.FaceColors.Red:
-                    board.RedAI += PointsPerFace;
-                    break;
-            }
+            board.ScoreOf(targetColor) += PointsPerFace;
         }
 
         LightEffects();

@@ -46,14 +46,7 @@ public sealed class FaceSpawner : Component
             return;
         }
 
-        var material = face.FaceColor switch
-        {
-            FaceColor.FaceColors.Yellow => match.YellowMaterials,
-            FaceColor.FaceColors.Purple => match.PurpleMaterials,
-            FaceColor.FaceColors.Blue => match.BlueMaterials,
-            FaceColor.FaceColors.Red => match.RedMaterials,
-            _ => null,
-        };
+        var material = match.MaterialOf(face.FaceColor);
         if (material is not null)
         {
             renderer.SharedMaterial = material;

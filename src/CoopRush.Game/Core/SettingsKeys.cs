@@ -1,4 +1,5 @@
 using System.Globalization;
+using CoopRush.Engine.Input;
 
 namespace CoopRush.Game.Core;
 
@@ -58,6 +59,21 @@ public static class SettingsKeys
 
     /// <summary>int: 1 once the player used the rate action.</summary>
     public const string IsRatingCompleted = "IsRatingCompleted";
+
+    /// <summary>float: the music's volume, 0 to 1 (default 1), under the overall volume.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>float: the effects' volume, 0 to 1 (default 1), under the overall volume.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>The family prefix of the stored bindings.</summary>
+    public const string ControlsPrefix = "Controls.";
+
+    /// <summary>
+    /// string: the keys (or gamepad buttons) of one action in one set, by name, comma-separated ("Controls.Keyboard.Catch"
+    /// holding "K", "Controls.Gamepad.Jump" holding "B"); absent, the default.
+    /// </summary>
+    public static string Binding(ControlSet set, PlayerAction action) => ControlsPrefix + set + "." + action;
 
     /// <summary>The family prefix of the prop ownership flags.</summary>
     public const string CharacterPropPrefix = "CharacterProp";

@@ -22,6 +22,8 @@ public static class SettingsLimits
         settings.Limit(SettingsKeys.ShowRate, 0, 2);
         settings.Limit(SettingsKeys.SetGender, 0, 1);
         settings.Limit(SettingsKeys.MasterVolume, 0f, 1f);
+        settings.Limit(SettingsKeys.MusicVolume, 0f, 1f);
+        settings.Limit(SettingsKeys.EffectsVolume, 0f, 1f);
         // Switches that start off stay off on a value that is neither choice, rather than going fullscreen on a typo.
         settings.Limit(SettingsKeys.Fullscreen, 0, 1, outside: 0);
         settings.Limit(SettingsKeys.ShowFrameTime, 0, 1, outside: 0);

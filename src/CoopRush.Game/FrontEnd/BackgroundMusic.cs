@@ -79,11 +79,11 @@ public sealed class BackgroundMusic : Component
         m_audioSource = GetComponent<AudioSource>();
         if (m_audioSource is not null)
         {
-            m_audioSource.IgnoreMasterVolume = true;
+            m_audioSource.IsMusic = true;
             m_audioSource.Volume = Settings.GetInt(SettingsKeys.MusicOn, 0);
         }
 
-        Audio.MasterVolume = Settings.GetInt(SettingsKeys.SoundOn, 0);
+        Audio.SoundVolume = Settings.GetInt(SettingsKeys.SoundOn, 0);
     }
 
     private void SetVolume(float volume)

@@ -1,6 +1,6 @@
 using CoopRush.Engine.Animation;
 using CoopRush.Engine.Scenes;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.FrontEnd;
 

@@ -1,16 +1,19 @@
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.FrontEnd;
 
 /// <summary>
-/// The settings screen's own controls (the music and sound switches have their managers): the overall volume,
+/// The settings screen's own controls (the music and sound switches have their managers): the overall, music and effects volumes,
 /// fullscreen and the frame-time read-out. The controls show the stored values every frame, so a change made
 /// elsewhere (F11) shows at once; a change by the player is stored and applied.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
     public Slider? VolumeSlider;
+    public Slider? MusicVolumeSlider;
+    public Slider? EffectsVolumeSlider;
     public Slider? FullscreenSwitch;
     public Slider? FrameTimeSwitch;
 
@@ -20,6 +23,24 @@ public sealed class SettingsMenu : Component
         if (VolumeSlider is not null)
         {
             PlayerSettings.SetMasterVolume(this, VolumeSlider.Value);
+        }
+    }
+
+    /// <summary>The music volume slider's value-changed event calls this.</summary>
+    public void SetMusicVolume()
+    {
+        if (MusicVolumeSlider is not null)
+        {
+            PlayerSettings.SetMusicVolume(this, MusicVolumeSlider.Value);
+        }
+    }
+
+    /// <summary>The effects volume slider's value-changed event calls this.</summary>
+    public void SetEffectsVolume()
+    {
+        if (EffectsVolumeSlider is not null)
+        {
+            PlayerSettings.SetEffectsVolume(this, EffectsVolumeSlider.Value);
         }
     }
 
@@ -44,6 +65,8 @@ public sealed class SettingsMenu : Component
     protected override void OnUpdate()
     {
         VolumeSlider?.SetValueWithoutNotify(PlayerSettings.MasterVolume(Settings));
+        MusicVolumeSlider?.SetValueWithoutNotify(PlayerSettings.Volume(Settings, SettingsKeys.MusicVolume));
+        EffectsVolumeSlider?.SetValueWithoutNotify(PlayerSettings.Volume(Settings, SettingsKeys.EffectsVolume));
         FullscreenSwitch?.SetValueWithoutNotify(Engine.Display.Fullscreen ? 1f : 0f);
         FrameTimeSwitch?.SetValueWithoutNotify(PlayerSettings.ShowFrameTime(Settings) ? 1f : 0f);
     }

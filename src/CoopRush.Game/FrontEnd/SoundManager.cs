@@ -19,7 +19,7 @@ public sealed class SoundManager : Component
             return;
         }
 
-        Audio.MasterVolume = m_soundSlider.Value;
+        Audio.SoundVolume = m_soundSlider.Value;
         Settings.SetInt(SettingsKeys.SoundOn, SwitchValue.Cut(m_soundSlider.Value));
     }
 
@@ -39,7 +39,7 @@ public sealed class SoundManager : Component
         // First run: sound starts on.
         Settings.SetInt(SettingsKeys.SoundOn, 1);
         m_soundSlider.Value = 1f;
-        Audio.MasterVolume = m_soundSlider.Value;
+        Audio.SoundVolume = m_soundSlider.Value;
         Settings.SetInt(SettingsKeys.SoundButton, 1);
     }
 

@@ -23,7 +23,7 @@ public sealed class AudioHandler : Component
         }
 
         // The music switch is the volume, so it takes effect within a frame.
-        source.IgnoreMasterVolume = true;
+        source.IsMusic = true;
         source.Volume = Settings.GetInt(SettingsKeys.MusicOn, 0);
 
         var match = GameHandler.Instance;

@@ -112,20 +112,6 @@ public sealed class CatchBox : Component
             return;
         }
 
-        switch (BoxColor)
-        {
-            case FaceColor.FaceColors.Blue:
-                board.BlueAI = Score;
-                break;
-            case FaceColor.FaceColors.Red:
-                board.RedAI = Score;
-                break;
-            case FaceColor.FaceColors.Yellow:
-                board.YellowAI = Score;
-                break;
-            default:
-                board.PurpleAI = Score;
-                break;
-        }
+        board.ScoreOf(BoxColor) = Score;
     }
 }

@@ -22,13 +22,7 @@ public sealed class ColourSymbol : Component
     public static Material? DrawnMaterial(FaceColor.FaceColors colour)
     {
         var match = GameHandler.Instance;
-        return colour switch
-        {
-            FaceColor.FaceColors.Yellow => match?.YellowMaterials,
-            FaceColor.FaceColors.Blue => match?.BlueMaterials,
-            FaceColor.FaceColors.Red => match?.RedMaterials,
-            _ => match?.PurpleMaterials,
-        };
+        return match is null ? null : match.MaterialOf(colour);
     }
 
     protected override void OnUpdate()

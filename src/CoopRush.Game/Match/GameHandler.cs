@@ -7,7 +7,6 @@ using CoopRush.Engine.UI;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Core;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Match;
 
@@ -125,24 +124,13 @@ public sealed partial class GameHandler : Component
         player.GetComponent<AIController>()?.FaceColors ?? player.GetComponent<Controller>()?.FaceColors ?? FaceColor.FaceColors.Purple;
 
     /// <summary>Records the prop a colour's player wears, for its results figure.</summary>
-    public void SetPropIndex(FaceColor.FaceColors colour, int index)
-    {
-        switch (colour)
-        {
-            case FaceColor.FaceColors.Yellow:
-                YellowIndex = index;
-                break;
-            case FaceColor.FaceColors.Blue:
-                BlueIndex = index;
-                break;
-            case FaceColor.FaceColors.Red:
-                RedIndex = index;
-                break;
-            default:
-                PurpleIndex = index;
-                break;
-        }
-    }
+    public void SetPropIndex(FaceColor.FaceColors colour, int index) => PropIndexOf(colour) = index;
+
+    /// <summary>A colour's prop index field.</summary>
+    public ref int PropIndexOf(FaceColor.FaceColors colour) => ref ColourSlots.Of(colour, ref YellowIndex, ref PurpleIndex, ref BlueIndex, ref RedIndex);
+
+    /// <summary>A colour's drawn material field.</summary>
+    public ref Material? MaterialOf(FaceColor.FaceColors colour) => ref ColourSlots.Of(colour, ref YellowMaterials, ref PurpleMaterials, ref BlueMaterials, ref RedMaterials);
 
     /// <summary>Starts the match over: reloads this scene by its name.</summary>
     public void Restart() => Scenes.Load(Scenes.ActiveSceneName);
@@ -151,28 +139,15 @@ public sealed partial class GameHandler : Component
     public void SetFace(SceneObject players, Material targetMaterials, int i)
     {
         var colour = ColourOf(players);
-        int slot;
-        switch (colour)
+        // The ring's slots after its base: Purple, Yellow, Red, Blue.
+        var slot = colour switch
         {
-            case FaceColor.FaceColors.Purple:
-                PurpleMaterials = targetMaterials;
-                slot = 1;
-                break;
-            case FaceColor.FaceColors.Yellow:
-                YellowMaterials = targetMaterials;
-                slot = 2;
-                break;
-            case FaceColor.FaceColors.Red:
-                RedMaterials = targetMaterials;
-                slot = 3;
-                break;
-            case FaceColor.FaceColors.Blue:
-                BlueMaterials = targetMaterials;
-                slot = 4;
-                break;
-            default:
-                return;
-        }
+            FaceColor.FaceColors.Yellow => 2,
+            FaceColor.FaceColors.Red => 3,
+            FaceColor.FaceColors.Blue => 4,
+            _ => 1,
+        };
+        MaterialOf(colour) = targetMaterials;
 
         if (RingArea is not null)
         {

@@ -68,10 +68,10 @@ public sealed class GamepadWatch : Component
             return;
         }
 
-        // Pad 0's Start is the pause menu's own; the guests' other pads open it too.
+        // Pad 0's pause button is the pause menu's own; the guests' other pads open it too.
         foreach (var player in Players)
         {
-            if (Alive.Is(player) && player.Device is GamepadDevice { Index: > 0 } pad && Input.GetButtonDown(pad.Index, GamepadButton.Start))
+            if (Alive.Is(player) && player.Device is GamepadDevice { Index: > 0 } pad && Input.GetActionDown(pad.Index, PlayerAction.Pause))
             {
                 menu.TogglePause();
                 break;

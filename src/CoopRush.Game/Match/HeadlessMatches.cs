@@ -4,7 +4,6 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.Services;
 using CoopRush.Game.Core;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Match;
 

@@ -111,23 +111,10 @@ public sealed class MatchLineup
         return null;
     }
 
-    /// <summary>Player 1's device: none (today's controls) when alone and not a bot; else the keys the guests left free.</summary>
-    public PlayerDevice? PlayerOneDevice(InputState input)
-    {
-        if (PlayerOneBot)
-        {
-            return new BotDevice("Bot");
-        }
-
-        if (_guests.Count == 0)
-        {
-            return null;
-        }
-
-        // Player 1 keeps the first gamepad, which guests never take, and the keys the guests left.
-        var rightTaken = _guests.Any(g => g.Device == SeatDevice.KeyboardRight);
-        return new CompositeDevice(new KeyboardDevice(input, rightTaken ? KeyboardLayout.LeftHalf : KeyboardLayout.Full), new GamepadDevice(input, 0));
-    }
+    /// <summary>Player 1's device: an input bot's, or the usual controls less the keyboard half a guest has taken.</summary>
+    public PlayerDevice PlayerOneDevice(InputState input) => PlayerOneBot
+        ? new BotDevice("Bot")
+        : CompositeDevice.PlayerOne(input, rightHalfTaken: _guests.Any(g => g.Device == SeatDevice.KeyboardRight));
 
     /// <summary>A new device for a guest's seat.</summary>
     public static PlayerDevice DeviceOf(GuestSeat seat, InputState input) => seat.Device switch

@@ -10,20 +10,8 @@ public static class MatchSummary
         [FaceColor.FaceColors.Yellow, FaceColor.FaceColors.Purple, FaceColor.FaceColors.Blue, FaceColor.FaceColors.Red];
 
     /// <summary>The score board value of a colour.</summary>
-    public static float ScoreOf(ScoreHandler board, FaceColor.FaceColors colour) => colour switch
-    {
-        FaceColor.FaceColors.Yellow => board.YellowAI,
-        FaceColor.FaceColors.Blue => board.BlueAI,
-        FaceColor.FaceColors.Red => board.RedAI,
-        _ => board.PurpleAI,
-    };
+    public static float ScoreOf(ScoreHandler board, FaceColor.FaceColors colour) => board.ScoreOf(colour);
 
     /// <summary>The material drawn for a colour's player in this match, if any.</summary>
-    public static Material? MaterialOf(GameHandler match, FaceColor.FaceColors colour) => colour switch
-    {
-        FaceColor.FaceColors.Yellow => match.YellowMaterials,
-        FaceColor.FaceColors.Blue => match.BlueMaterials,
-        FaceColor.FaceColors.Red => match.RedMaterials,
-        _ => match.PurpleMaterials,
-    };
+    public static Material? MaterialOf(GameHandler match, FaceColor.FaceColors colour) => match.MaterialOf(colour);
 }

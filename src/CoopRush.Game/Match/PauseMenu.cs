@@ -3,7 +3,7 @@ using CoopRush.Engine.Input;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.FrontEnd;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.Match;
 
@@ -133,7 +133,9 @@ public sealed class PauseMenu : Component
             return;
         }
 
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetButtonDown(GamepadButton.Start))
+        // Esc always pauses; the bound pause keys of either keyboard set and the first gamepad's pause button too.
+        if (Input.GetKeyDown(Key.Escape) || Input.GetActionDown(ControlSet.Keyboard, PlayerAction.Pause)
+            || Input.GetActionDown(ControlSet.KeyboardRight, PlayerAction.Pause) || Input.GetActionDown(0, PlayerAction.Pause))
         {
             TogglePause();
         }

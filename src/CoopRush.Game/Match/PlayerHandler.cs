@@ -56,13 +56,7 @@ public sealed class PlayerHandler : Component
         Playernames = Settings.GetString(SettingsKeys.PlayerName, "");
         var match = GameHandler.Instance;
         AIName = match?.GetRandomName() ?? "";
-        SelectedPropIndex = match is null ? SelectedPropIndex : FaceColors switch
-        {
-            FaceColor.FaceColors.Purple => match.PurpleIndex,
-            FaceColor.FaceColors.Red => match.RedIndex,
-            FaceColor.FaceColors.Yellow => match.YellowIndex,
-            _ => match.BlueIndex,
-        };
+        SelectedPropIndex = match is null ? SelectedPropIndex : match.PropIndexOf(FaceColors);
         for (var i = 0; i < Props.Length; i++)
         {
             Props[i]?.SetActive(i == SelectedPropIndex);

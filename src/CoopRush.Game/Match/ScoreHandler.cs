@@ -1,4 +1,5 @@
 using CoopRush.Engine.Scenes;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.Match;
 
@@ -17,6 +18,9 @@ public sealed class ScoreHandler : Component
     public float BlueAI;
 
     public float RedAI;
+
+    /// <summary>A colour's score field.</summary>
+    public ref float ScoreOf(FaceColor.FaceColors colour) => ref ColourSlots.Of(colour, ref YellowAI, ref PurpleAI, ref BlueAI, ref RedAI);
 
     /// <summary>The highest of the four scores, kept up to date once the match is over; 0 before.</summary>
     public float WinnerValues;

@@ -49,18 +49,18 @@ public class AudioSourceTests
     public void The_master_volume_scales_sources_except_those_that_ignore_it()
     {
         var music = Source(s => { s.Clip = Clip("music", 5f); s.Volume = 0.5f; });
-        var ui = Source(s => { s.Clip = Clip("click", 5f); s.IgnoreMasterVolume = true; s.Volume = 0.8f; });
+        var ui = Source(s => { s.Clip = Clip("click", 5f); s.IsMusic = true; s.Volume = 0.8f; });
         music.Play();
         ui.Play();
-        _engine.Audio.MasterVolume = 0.5f;
+        _engine.Audio.SoundVolume = 0.5f;
         Assert.Equal(0.25f, _engine.Audio.Voices[0].EffectiveVolume, 1e-5f);
         Assert.Equal(0.8f, _engine.Audio.Voices[1].EffectiveVolume, 1e-5f);
         Assert.Equal(0.25f, _device.Volumes[_engine.Audio.Voices[0]], 1e-5f);
 
         music.Mute = true;
-        _engine.Audio.MasterVolume = float.NaN;
+        _engine.Audio.SoundVolume = float.NaN;
         Assert.Equal(0f, _engine.Audio.Voices[0].EffectiveVolume);
-        Assert.Equal(0.5f, _engine.Audio.MasterVolume);
+        Assert.Equal(0.5f, _engine.Audio.SoundVolume);
     }
 
     [Fact]

@@ -23,11 +23,23 @@ public class EnginePathsTests
         Assert.Equal(data is null, paths.Problem?.Contains("not saved", StringComparison.Ordinal) == true);
     }
 
+    [Theory]
+    [InlineData("/home/ann", null, "/home/ann/.config/cooprush")]
+    [InlineData("/home/ann", "/xdg/config", "/xdg/config/cooprush")]
+    [InlineData("/home/ann", "relative", "/home/ann/.config/cooprush")]
+    [InlineData(null, null, null)]
+    public void The_config_folder_follows_xdg(string? home, string? xdgConfig, string? config)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = xdgConfig, ["XDG_DATA_HOME"] = "/d", ["XDG_STATE_HOME"] = "/s" };
+
+        Assert.Equal(config, EnginePaths.Resolve(null, k => env.GetValueOrDefault(k), () => null).ConfigFolder);
+    }
+
     [Fact]
-    public void A_data_dir_on_the_command_line_holds_both()
+    public void A_data_dir_on_the_command_line_holds_all_three()
     {
         var paths = EnginePaths.Resolve("/tmp/x", _ => null, () => null);
 
-        Assert.Equal(("/tmp/x", "/tmp/x"), (paths.DataFolder, paths.StateFolder));
+        Assert.Equal(("/tmp/x", "/tmp/x", "/tmp/x"), (paths.DataFolder, paths.StateFolder, paths.ConfigFolder));
     }
 }

@@ -37,6 +37,34 @@ public sealed class FocusNavigationTests
         Assert.Equal(focused, ui.Engine.Ui.FocusedControl?.Name);
     }
 
+    // A held arrow along a row of ten: one move on the press, then one each interval once held past the delay.
+    [Theory]
+    [InlineData(0.2f, "B")] // shorter than the delay: the press alone
+    [InlineData(0.6f, "F")] // the press, then four repeats
+    [InlineData(1.5f, "J")] // repeats stop at the row's end
+    public void A_held_arrow_repeats_the_focus_move(float seconds, string focused)
+    {
+        using var ui = new UiFixture();
+        for (var i = 0; i < 10; i++)
+        {
+            ui.AddButton(((char)('A' + i)).ToString(), ui.Canvas.Transform, new((i * 170f) - 800f, 0f), new(150f, 140f));
+        }
+
+        ui.Engine.RunFrame(Frame);
+        Assert.Equal("A", ui.Engine.Ui.FocusedControl?.Name);
+
+        ui.Engine.Input.SetKey(Key.Right, true);
+        for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
+        {
+            ui.Engine.RunFrame(Frame);
+        }
+
+        ui.Engine.Input.SetKey(Key.Right, false);
+        ui.Engine.RunFrame(Frame);
+
+        Assert.Equal(focused, ui.Engine.Ui.FocusedControl?.Name);
+    }
+
     // Screens with no control the keys reach (a match in play) have no focus; one that becomes reachable takes it.
     [Theory]
     [InlineData("made navigable")]

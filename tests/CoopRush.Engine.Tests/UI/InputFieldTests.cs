@@ -43,6 +43,64 @@ public sealed class InputFieldTests
         Assert.True(TextElements.Count(field.Text) <= (limit == 0 ? int.MaxValue : limit));
     }
 
+    // Each key steps once per press, quick taps between two frames included, and repeats while held past the delay.
+    [Theory]
+    [InlineData("three taps in one frame", Key.Backspace, 3, 0f, "abcdefghijklmnopq")]
+    [InlineData("held shorter than the delay", Key.Backspace, 1, 0.3f, "abcdefghijklmnopqrs")]
+    [InlineData("held one second", Key.Backspace, 1, 1f, "abcdefg")]
+    [InlineData("delete held one second from the caret at the start", Key.Delete, 1, 1f, "nopqrst")]
+    public void Backspace_and_delete_step_per_press_and_repeat_while_held(string name, Key key, int taps, float held, string expected)
+    {
+        _ = name;
+        using var ui = new UiFixture();
+        var field = AddField(ui, 0);
+        field.Text = "abcdefghijklmnopqrst";
+        ui.Click(UiFixture.Centre(field));
+        if (key == Key.Delete)
+        {
+            Tap(ui, Key.Home);
+        }
+
+        if (held > 0f)
+        {
+            ui.Engine.Input.SetKey(key, true);
+            for (var i = 0; i < (int)MathF.Round(held * 60f); i++)
+            {
+                ui.Engine.RunFrame(1f / 60f);
+            }
+
+            ui.Engine.Input.SetKey(key, false);
+        }
+        else
+        {
+            for (var i = 0; i < taps; i++)
+            {
+                ui.Engine.Input.TapKey(key);
+            }
+        }
+
+        ui.Engine.RunFrame(1f / 60f);
+        Assert.Equal(expected, field.Text);
+    }
+
+    [Fact]
+    public void A_held_arrow_walks_the_caret_and_stops_at_the_end()
+    {
+        using var ui = new UiFixture();
+        var field = AddField(ui, 0);
+        field.Text = "abcdefghij";
+        ui.Click(UiFixture.Centre(field));
+        ui.Engine.Input.SetKey(Key.Left, true);
+        for (var i = 0; i < 60; i++)
+        {
+            ui.Engine.RunFrame(1f / 60f);
+        }
+
+        ui.Engine.Input.SetKey(Key.Left, false);
+        ui.Engine.RunFrame(1f / 60f);
+        Assert.Equal(0, field.CaretPosition);
+    }
+
     [Fact]
     public void The_caret_moves_and_typing_goes_in_at_it()
     {

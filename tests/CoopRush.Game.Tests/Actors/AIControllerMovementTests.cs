@@ -1,8 +1,6 @@
 using System.Numerics;
 using CoopRush.Engine.Physics;
-using CoopRush.Engine.Scenes;
-using CoopRush.Game.Scenes;
-using CoopRush.Game.Tests.Match;
+using CoopRush.Game.Arena;
 
 namespace CoopRush.Game.Tests.Actors;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
 using CoopRush.Engine.Hosting;
-using CoopRush.Engine.Physics;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 using CoopRush.Game.Tests.Match;
 
 namespace CoopRush.Game.Tests.Actors;

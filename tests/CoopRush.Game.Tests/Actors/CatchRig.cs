@@ -7,7 +7,6 @@ using CoopRush.Game.Arena;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Actors;
 
@@ -64,7 +63,7 @@ internal sealed class CatchRig : IDisposable
 
     public void Frames(int n = 1) => Engine.Step(n, Frame);
 
-    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
+    public void Seconds(float seconds) => GameKit.Seconds(Engine, seconds, Frame);
 
     public void Dispose() => Engine.Dispose();
 }

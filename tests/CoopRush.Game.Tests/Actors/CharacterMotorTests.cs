@@ -199,21 +199,35 @@ public sealed class CharacterMotorTests
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)] // on the desktop the keys act on the human player only
-    public void Space_LeftShift_and_CapsLock_reach_the_human_players_motor_only(bool human, bool acts)
+    [InlineData("the keys alone: the motor reads none", false, true)]
+    [InlineData("the intent alone, for either kind of player", true, false)]
+    public void Jump_slide_and_catch_start_come_from_the_intent_never_from_keys(string name, bool intent, bool keys)
     {
-        using var rig = new MotorRig(human ? MotorSettings.Human : MotorSettings.Computer);
-        rig.Motor.Steer = Vector2.Zero;
-        rig.Frames(3);
+        _ = name;
+        foreach (var kind in (MotorSettings[])[MotorSettings.Human, MotorSettings.Computer])
+        {
+            using var rig = new MotorRig(kind);
+            rig.Motor.Steer = Vector2.Zero;
+            rig.Frames(3);
 
-        rig.Engine.Input.TapKey(Key.Space);
-        rig.Engine.Input.TapKey(Key.CapsLock);
-        rig.Engine.Input.TapKey(Key.LeftShift);
-        rig.Frames();
+            if (keys)
+            {
+                foreach (var key in (Key[])[Key.Space, Key.CapsLock, Key.LeftShift, Key.E, Key.Enter])
+                {
+                    rig.Engine.Input.TapKey(key);
+                }
+            }
 
-        Assert.Equal(acts, rig.Motor.IsJumping);
-        Assert.Equal(acts, rig.Motor.PunchStarted);
-        Assert.Equal(acts, rig.Animator.GetNextStateName() == "Slide" || rig.Animator.GetCurrentStateName() == "Slide");
+            if (intent)
+            {
+                rig.Motor.Intent = new PlayerIntent(Vector2.Zero, Jump: true, Slide: true, Reach: true);
+            }
+
+            rig.Frames();
+
+            Assert.Equal(intent, rig.Motor.IsJumping);
+            Assert.Equal(intent, rig.Motor.PunchStarted);
+            Assert.Equal(intent, rig.Animator.GetNextStateName() == "Slide" || rig.Animator.GetCurrentStateName() == "Slide");
+        }
     }
 }

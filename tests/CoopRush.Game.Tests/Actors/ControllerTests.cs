@@ -224,18 +224,21 @@ public sealed class ControllerTests
     }
 
     [Theory]
-    [InlineData(Key.D, 1f, 0f)]
-    [InlineData(Key.A, -1f, 0f)]
-    [InlineData(Key.W, 0f, 1f)] // up the screen is world +Z, whichever way the character faces
-    [InlineData(Key.S, 0f, -1f)]
-    public void The_axes_walk_the_player_in_world_directions_with_dust_under_the_feet(Key key, float dx, float dz)
+    [InlineData("D", 1f, 0f)]
+    [InlineData("A", -1f, 0f)]
+    [InlineData("W", 0f, 1f)] // up the screen is world +Z, whichever way the character faces
+    [InlineData("S", 0f, -1f)]
+    [InlineData("Left", -1f, 0f)]
+    [InlineData("DPadRight", 1f, 0f)] // the first gamepad's d-pad moves player 1 too
+    [InlineData("DPadUp", 0f, 1f)]
+    public void The_controls_walk_the_player_in_world_directions_with_dust_under_the_feet(string control, float dx, float dz)
     {
         using var rig = new CatchRig();
         rig.Frames(5);
         var start = rig.Player.Transform.Position;
         Assert.False(rig.Player.WalkEffects!.IsPlaying);
 
-        rig.Engine.Input.SetKey(key, true);
+        Hold(rig, control, true);
         rig.Seconds(1f);
 
         var moved = rig.Player.Transform.Position - start;
@@ -243,9 +246,22 @@ public sealed class ControllerTests
         Assert.Equal(dz, moved.Z, 1);
         Assert.True(rig.Player.WalkEffects.IsPlaying);
 
-        rig.Engine.Input.SetKey(key, false);
+        Hold(rig, control, false);
         rig.Frames(2);
         Assert.False(rig.Player.WalkEffects.IsPlaying);
+    }
+
+    private static void Hold(CatchRig rig, string control, bool down)
+    {
+        if (Enum.TryParse<Key>(control, out var key))
+        {
+            rig.Engine.Input.SetKey(key, down);
+        }
+        else
+        {
+            rig.Engine.Input.SetGamepad(true, Vector2.Zero);
+            rig.Engine.Input.SetGamepadButton(Enum.Parse<GamepadButton>(control), down);
+        }
     }
 
     [Theory]

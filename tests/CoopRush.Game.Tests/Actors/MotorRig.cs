@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoopRush.Engine.Animation;
 using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Input;
 using CoopRush.Engine.Physics;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Actors;
@@ -25,7 +26,15 @@ internal sealed class RigMotor : CharacterMotor
 
     protected override void OnStart() => FindMotorParts();
 
-    protected override void OnUpdate() => RunMotorFrame();
+    /// <summary>What the next frame's controls ask for; used once.</summary>
+    public PlayerIntent Intent { get; set; }
+
+    protected override void OnUpdate()
+    {
+        var intent = Intent;
+        Intent = PlayerIntent.None;
+        RunMotorFrame(intent);
+    }
 
     protected override void OnFixedUpdate()
     {

@@ -6,7 +6,6 @@ using CoopRush.Game.Actors;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
-using CoopRush.Game.Scenes;
 using CoopRush.Game.Tests.Match;
 
 namespace CoopRush.Game.Tests.Actors;

@@ -9,7 +9,6 @@ using CoopRush.Game.Arena;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Arena;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Arena;
 

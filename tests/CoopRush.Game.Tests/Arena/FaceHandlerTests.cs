@@ -1,12 +1,10 @@
 using System.Numerics;
 using CoopRush.Engine.Animation;
 using CoopRush.Engine.Hosting;
-using CoopRush.Engine.Physics;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Assets.Models;
-using CoopRush.Game.Scenes;
 using CoopRush.Game.Tests.Match;
 
 namespace CoopRush.Game.Tests.Arena;

@@ -7,7 +7,6 @@ using CoopRush.Game.Arena;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Arena;
 
@@ -84,7 +83,7 @@ internal static class FaceKit
         return match;
     }
 
-    public static void Seconds(GameEngine engine, float seconds) => engine.Step((int)MathF.Round(seconds / Dt), Dt);
+    public static void Seconds(GameEngine engine, float seconds) => GameKit.Seconds(engine, seconds, Dt);
 
     public static int Count<T>(GameEngine engine) where T : class => engine.FindAll<T>().Count;
 }

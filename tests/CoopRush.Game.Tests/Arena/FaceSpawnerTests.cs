@@ -1,10 +1,8 @@
 using System.Numerics;
 using CoopRush.Engine.Rendering;
-using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 using CoopRush.Game.Tests.Match;
 
 namespace CoopRush.Game.Tests.Arena;

@@ -6,7 +6,6 @@ using CoopRush.Engine.Rendering;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 using CoopRush.Game.Tests.Match;
 
 namespace CoopRush.Game.Tests.Arena;

@@ -4,7 +4,6 @@ using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Arena;
 

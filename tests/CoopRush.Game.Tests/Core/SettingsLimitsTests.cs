@@ -1,7 +1,6 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Core;
 

@@ -44,7 +44,7 @@ public sealed class AudioSwitchTests : IDisposable
         Assert.Equal((music, sound), (_engine.Settings.GetInt(SettingsKeys.MusicOn, 0), _engine.Settings.GetInt(SettingsKeys.SoundOn, 0)));
         Assert.Equal((music, sound), ((int)_music.m_musicSlider!.Value, (int)_sound.m_soundSlider!.Value));
         Assert.Equal(music, MusicSource().Volume);
-        Assert.Equal(sound, _engine.Audio.MasterVolume);
+        Assert.Equal(sound, _engine.Audio.SoundVolume);
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class AudioSwitchTests : IDisposable
         Assert.Equal(stored, _music.m_musicSlider.Value);
         Assert.Equal(stored, _sound.m_soundSlider.Value);
         Assert.Equal(stored, MusicSource().Volume);
-        Assert.Equal(stored, _engine.Audio.MasterVolume);
+        Assert.Equal(stored, _engine.Audio.SoundVolume);
     }
 
     [Fact]
@@ -79,8 +79,8 @@ public sealed class AudioSwitchTests : IDisposable
         _sound.m_soundSlider!.Value = 0f;
         _engine.Step(1, Frame);
 
-        Assert.Equal(0f, _engine.Audio.MasterVolume);
-        Assert.True(MusicSource().IgnoreMasterVolume);
+        Assert.Equal(0f, _engine.Audio.SoundVolume);
+        Assert.True(MusicSource().IsMusic);
         Assert.Equal(1f, MusicSource().Volume);
     }
 
@@ -136,7 +136,7 @@ public sealed class AudioSwitchTests : IDisposable
 
         Assert.Same(first, BackgroundMusic.Instance);
         Assert.Null(second.m_audioSource);
-        Assert.False(source.IgnoreMasterVolume);
+        Assert.False(source.IsMusic);
         Assert.Equal(0.5f, source.Volume);
     }
 

@@ -2,7 +2,6 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.FrontEnd;
 

@@ -4,7 +4,7 @@ using CoopRush.Engine.UI;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Arena;
 
 namespace CoopRush.Game.Tests.FrontEnd;
 
@@ -34,7 +34,7 @@ public sealed class CreateProfileTests : IDisposable
     {
         var profile = Start();
         Type(" Ada  ");
-        Tap(Key.Enter);
+        GameKit.Tap(_engine, Key.Enter);
 
         Assert.Equal(" Ada  ", _engine.Settings.GetString(SettingsKeys.PlayerName));
         Assert.Equal(1, _engine.Settings.GetInt(SettingsKeys.SetProfile));
@@ -52,8 +52,8 @@ public sealed class CreateProfileTests : IDisposable
     {
         var profile = Start();
         Type("   ");
-        Tap(Key.Enter);
-        Tap(Key.Enter);
+        GameKit.Tap(_engine, Key.Enter);
+        GameKit.Tap(_engine, Key.Enter);
         profile.SaveProfile();
 
         Assert.Equal(ProfileName.InvalidMessage, Assert.Single(_engine.Toasts.Toasts).Text);
@@ -64,7 +64,7 @@ public sealed class CreateProfileTests : IDisposable
 
         // A valid save while the refusal is on screen shows its own message as well.
         Type("Bo");
-        Tap(Key.Enter);
+        GameKit.Tap(_engine, Key.Enter);
         Assert.Equal([ProfileName.InvalidMessage, ProfileName.CreatedMessage], _engine.Toasts.Toasts.Select(t => t.Text));
     }
 
@@ -73,7 +73,7 @@ public sealed class CreateProfileTests : IDisposable
     {
         var profile = Start();
         var probe = _engine.CreateObject("Probe").AddComponent<KeyProbe>();
-        Tap(Key.Escape);
+        GameKit.Tap(_engine, Key.Escape);
         Type("wasd e");
         _engine.Input.SetKey(Key.D, true);
         _engine.Step(1, Frame);
@@ -81,7 +81,7 @@ public sealed class CreateProfileTests : IDisposable
 
         Assert.True(profile.LoginMenu!.GetComponent<PopupHandler>()!.IsOpen);
         Assert.Equal("wasd e", profile.InputName!.Text);
-        Tap(Key.Enter);
+        GameKit.Tap(_engine, Key.Enter);
         Assert.Equal(0, probe.KeysSeen);
         Assert.Equal(SceneNames.Menu, _engine.Scenes.ActiveSceneName);
     }
@@ -107,7 +107,7 @@ public sealed class CreateProfileTests : IDisposable
         Assert.Equal("Zoë", profile.NameText!.Value);
         Assert.Same(AvatarPictures.All[1], profile.ProfileImages!.Sprite);
 
-        Press(ProfileHome.EditLabel);
+        GameKit.Press(_engine, ProfileHome.EditLabel);
         _engine.Step(2, Frame);
         Assert.True(profile.EditMenu!.ActiveSelf);
         Assert.Equal("Zoë", profile.UpdateInputName!.Text);
@@ -115,7 +115,7 @@ public sealed class CreateProfileTests : IDisposable
 
         // A tap then abandoned still changes the stored gender.
         profile.EditToggles[0]!.IsOn = true;
-        Tap(Key.Escape);
+        GameKit.Tap(_engine, Key.Escape);
         _engine.Step(20, Frame);
         Assert.False(profile.EditMenu.ActiveSelf);
         Assert.Equal(0, _engine.Settings.GetInt(SettingsKeys.SetGender));
@@ -126,11 +126,11 @@ public sealed class CreateProfileTests : IDisposable
     public void Saving_the_edit_form_stores_the_new_name_without_a_message()
     {
         var profile = Start(name: "Ann");
-        Press(ProfileHome.EditLabel);
+        GameKit.Press(_engine, ProfileHome.EditLabel);
         _engine.Step(2, Frame);
-        Tap(Key.Backspace);
+        GameKit.Tap(_engine, Key.Backspace);
         Type("a");
-        Tap(Key.Enter);
+        GameKit.Tap(_engine, Key.Enter);
 
         Assert.Equal("Ana", _engine.Settings.GetString(SettingsKeys.PlayerName));
         Assert.Empty(_engine.Toasts.Toasts);
@@ -160,7 +160,7 @@ public sealed class CreateProfileTests : IDisposable
         var profile = Start();
         Type("日本語のなまえ👩‍👩‍👧abcdefghijk");
         Assert.Equal("日本語のなまえ👩‍👩‍👧abcdefgh", profile.InputName!.Text);
-        Tap(Key.Enter);
+        GameKit.Tap(_engine, Key.Enter);
         Assert.Equal("日本語のなまえ👩‍👩‍👧abcdefgh", _engine.Settings.GetString(SettingsKeys.PlayerName));
 
         // The panel's label shrinks so the long name stays inside it; a short one keeps the full size.
@@ -212,11 +212,5 @@ public sealed class CreateProfileTests : IDisposable
         _engine.Step(1, Frame);
     }
 
-    private void Tap(Key key)
-    {
-        _engine.Input.TapKey(key);
-        _engine.Step(1, Frame);
-    }
 
-    private void Press(string label) => _engine.FindAll<Button>().Single(b => b.Label?.Value == label).Press();
 }

@@ -3,7 +3,6 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.FrontEnd;
 
@@ -30,7 +29,7 @@ public sealed class HomeMenuTests : IDisposable
     {
         foreach (var label in labels)
         {
-            Press(label);
+            GameKit.Press(_engine, label);
             _engine.Step(10, Frame);
         }
 
@@ -44,7 +43,7 @@ public sealed class HomeMenuTests : IDisposable
     [Fact]
     public void Quit_asks_the_host_to_stop()
     {
-        Press(MenuBuilder.QuitLabel);
+        GameKit.Press(_engine, MenuBuilder.QuitLabel);
         Assert.True(_engine.QuitRequested);
     }
 
@@ -77,7 +76,6 @@ public sealed class HomeMenuTests : IDisposable
         }
     }
 
-    private void Press(string label) => _engine.FindAll<Button>().Single(b => b.Label?.Value == label).Press();
 
     private AudioSource Music() => _engine.FindObject(MusicManager.MusicObjectName)!.GetComponent<AudioSource>()!;
 }

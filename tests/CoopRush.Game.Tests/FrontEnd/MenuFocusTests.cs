@@ -3,7 +3,6 @@ using CoopRush.Engine.Input;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.FrontEnd;
 
@@ -103,7 +102,7 @@ public sealed class MenuFocusTests : IDisposable
             Send("Down Down Enter");
             _engine.Step(30, Frame);
             Assert.Equal(SettingsPopup.MusicLabel + "Slider", _engine.Ui.FocusedControl?.Name);
-            Send("Tab Tab Tab Tab Tab");
+            Send("Tab Tab Tab Tab Tab Tab Tab");
             Assert.Equal(SettingsPopup.ControlsLabel, FocusedLabel());
 
             Send("Escape");

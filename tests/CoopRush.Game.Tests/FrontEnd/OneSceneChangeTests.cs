@@ -3,7 +3,6 @@ using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.FrontEnd;
 

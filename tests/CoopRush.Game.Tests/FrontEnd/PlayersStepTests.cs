@@ -6,7 +6,6 @@ using CoopRush.Game.Actors;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.FrontEnd;
 
@@ -23,7 +22,7 @@ public sealed class PlayersStepTests : IDisposable
         Assert.True(_engine.Start(GameBuild.FirstScene));
         _engine.Settings.SetInt(SettingsKeys.SetProfile, 1);
         _engine.Step(2, Frame);
-        Press(MenuBuilder.PlayLabel);
+        GameKit.Press(_engine, MenuBuilder.PlayLabel);
         _engine.Step(30, Frame);
     }
 
@@ -34,12 +33,12 @@ public sealed class PlayersStepTests : IDisposable
     [Fact]
     public void Right_ctrl_takes_the_keyboards_right_half_as_p2_and_gives_it_back()
     {
-        Tap(Key.RightControl);
+        GameKit.Tap(_engine, Key.RightControl);
         Assert.Equal([SeatDevice.KeyboardRight], Lineup.Guests.Select(g => g.Device));
         Assert.Contains("P2   Keyboard right (arrows)   Cap", Rows());
         Assert.Contains("YOU   Keyboard left (WASD) + Gamepad 1", Rows());
 
-        Tap(Key.RightControl);
+        GameKit.Tap(_engine, Key.RightControl);
         Assert.Empty(Lineup.Guests);
         Assert.Contains("P2   Computer player", Rows());
     }
@@ -65,11 +64,11 @@ public sealed class PlayersStepTests : IDisposable
         _engine.Settings.SetInt(SettingsKeys.CharacterProp(6), 1);
         _engine.Settings.SetInt(SettingsKeys.SelectedPropIndex, 0);
 
-        Tap(Key.RightControl);
+        GameKit.Tap(_engine, Key.RightControl);
         Assert.Equal(3, Lineup.Guests[0].PropIndex);
-        Tap(Key.RightShift);
+        GameKit.Tap(_engine, Key.RightShift);
         Assert.Equal(6, Lineup.Guests[0].PropIndex);
-        Tap(Key.RightShift);
+        GameKit.Tap(_engine, Key.RightShift);
         Assert.Equal(0, Lineup.Guests[0].PropIndex);
     }
 
@@ -77,9 +76,9 @@ public sealed class PlayersStepTests : IDisposable
     public void Start_plays_the_match_with_the_joined_guests_and_computer_players_in_the_other_seats()
     {
         _engine.Input.SetGamepad(1, true, Vector2.Zero);
-        Tap(Key.RightControl);
+        GameKit.Tap(_engine, Key.RightControl);
         PadTap(1, GamepadButton.A);
-        Press(PlayersPopup.StartLabel);
+        GameKit.Press(_engine, PlayersPopup.StartLabel);
         _engine.Step(90, Frame);
 
         Assert.Equal(SceneNames.Match, _engine.Scenes.ActiveSceneName);
@@ -92,22 +91,17 @@ public sealed class PlayersStepTests : IDisposable
     [Fact]
     public void The_rows_are_written_again_only_when_the_lineup_changes()
     {
-        Tap(Key.RightControl);
+        GameKit.Tap(_engine, Key.RightControl);
         var shown = _engine.FindFirst<PlayersStep>()!.Rows.Select(r => r.Value).ToArray();
 
         _engine.Step(5, Frame);
 
         Assert.Equal(shown, Rows());
         Assert.All(_engine.FindFirst<PlayersStep>()!.Rows.Zip(shown), p => Assert.Same(p.Second, p.First.Value));
-        Tap(Key.RightControl);
+        GameKit.Tap(_engine, Key.RightControl);
         Assert.Contains("P2   Computer player", Rows());
     }
 
-    private void Tap(Key key)
-    {
-        _engine.Input.TapKey(key);
-        _engine.Step(2, Frame);
-    }
 
     private void PadTap(int pad, GamepadButton button)
     {
@@ -119,5 +113,4 @@ public sealed class PlayersStepTests : IDisposable
 
     private string[] Rows() => [.. _engine.FindFirst<PlayersStep>()!.Rows.Select(r => r.Value)];
 
-    private void Press(string label) => _engine.FindAll<Button>().Single(b => b.Label?.Value == label).Press();
 }

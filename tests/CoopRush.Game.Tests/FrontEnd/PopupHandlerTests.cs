@@ -5,7 +5,6 @@ using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.FrontEnd;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.FrontEnd;
 

@@ -2,7 +2,7 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.FrontEnd;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.Tests.FrontEnd;
 

@@ -56,7 +56,7 @@ public sealed class HeadlessLaunchTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Contains("Moon Base", error.ToString(), StringComparison.Ordinal);
-        Assert.All(Game.Scenes.MatchScene.LayoutNames, n => Assert.Contains("\"" + n + "\"", error.ToString(), StringComparison.Ordinal));
+        Assert.All(Game.Match.MatchScene.LayoutNames, n => Assert.Contains("\"" + n + "\"", error.ToString(), StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(_dir, "settings.json")));
     }
 }

@@ -8,7 +8,6 @@ using CoopRush.Game.Arena;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Match;
 

@@ -4,7 +4,7 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.Tests.Match;
 

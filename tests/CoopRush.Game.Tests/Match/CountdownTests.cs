@@ -1,7 +1,6 @@
 using CoopRush.Engine.Hosting;
-using CoopRush.Engine.UI;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.Tests.Match;
 

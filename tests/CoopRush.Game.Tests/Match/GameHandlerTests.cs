@@ -10,7 +10,6 @@ using CoopRush.Game.Assets;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Match;
 

@@ -1,6 +1,7 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Arena;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.Tests.Match;
 

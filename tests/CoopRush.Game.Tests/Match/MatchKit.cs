@@ -6,7 +6,6 @@ using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Assets.Models;
 using CoopRush.Game.Core;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Match;
 
@@ -62,7 +61,7 @@ internal static class MatchKit
         [.. Enumerable.Range(0, count).Select(i => new Material(prefix + i, new Color(i / 10f, 0.5f, 0.5f)))];
 
     /// <summary>Steps frames until <paramref name="seconds"/> of game time have passed.</summary>
-    public static void Seconds(GameEngine engine, float seconds) => engine.Step((int)MathF.Ceiling(seconds / Dt), Dt);
+    public static void Seconds(GameEngine engine, float seconds) => GameKit.Seconds(engine, seconds, Dt);
 
     /// <summary>Enough time for a sensor scan after a change, and the frame after it that reads the new list.</summary>
     public static void Scan(GameEngine engine) => engine.Step(12, Dt);

@@ -5,7 +5,7 @@ using CoopRush.Engine.UI;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.Tests.Match;
 

@@ -5,7 +5,7 @@ using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Actors;
 
 namespace CoopRush.Game.Tests.Match;
 

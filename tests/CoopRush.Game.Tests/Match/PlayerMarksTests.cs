@@ -1,13 +1,10 @@
-using System.Numerics;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Rendering;
-using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Assets;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Match;
 
@@ -146,6 +143,22 @@ public sealed class PlayerMarksTests : IDisposable
         Assert.Equal(shown, card.ActiveInHierarchy);
         _engine.Step(4 * 60);
         Assert.False(card.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_controls_card_shows_player_ones_keys_as_they_are_bound()
+    {
+        var bindings = new Engine.Input.ControlBindings();
+        Assert.Equal(
+            [("Move", "W A S D arrows"), ("Catch / throw", "E J Enter"), ("Jump", "Space")],
+            ControlHintsBuilder.RowsOf(bindings).Select(r => (r.Action, string.Join(" ", r.Keys))));
+
+        Assert.True(bindings.TryBind(Engine.Input.ControlSet.Keyboard, Engine.Input.PlayerAction.Catch, Engine.Input.Key.K, out _));
+        Assert.True(bindings.TryBind(Engine.Input.ControlSet.Keyboard, Engine.Input.PlayerAction.Jump, Engine.Input.Key.L, out _));
+        Assert.True(bindings.TryBind(Engine.Input.ControlSet.Keyboard, Engine.Input.PlayerAction.MoveUp, Engine.Input.Key.I, out _));
+        Assert.Equal(
+            [("Move", "I A S D"), ("Catch / throw", "K"), ("Jump", "L")],
+            ControlHintsBuilder.RowsOf(bindings).Select(r => (r.Action, string.Join(" ", r.Keys))));
     }
 
     private void StartMatch()

@@ -2,7 +2,6 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Match;
 

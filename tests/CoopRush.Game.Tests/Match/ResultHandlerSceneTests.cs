@@ -5,7 +5,6 @@ using CoopRush.Engine.UI;
 using CoopRush.Game.Assets.Animations;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Match;
 

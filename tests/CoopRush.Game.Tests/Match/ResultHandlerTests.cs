@@ -7,7 +7,6 @@ using CoopRush.Engine.Scenes;
 using CoopRush.Game.Assets.Animations;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Match;
 

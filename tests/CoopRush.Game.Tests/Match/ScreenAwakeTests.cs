@@ -1,7 +1,7 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Services;
+using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Match;
 

@@ -5,7 +5,7 @@ using CoopRush.Engine.Input;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Arena;
 
 namespace CoopRush.Game.Tests.Match;
 
@@ -130,7 +130,12 @@ public sealed class SharedScreenMatchTests
     {
         using var engine = Match(new MatchLineup());
 
-        Assert.Null(Player(engine, Purple).Device);
+        var device = Assert.IsType<CompositeDevice>(Player(engine, Purple).Device);
+        Assert.Collection(
+            device.Parts,
+            keyboard => Assert.Equal(KeyboardLayout.Full, Assert.IsType<KeyboardDevice>(keyboard).Layout),
+            pad => Assert.Equal(0, Assert.IsType<GamepadDevice>(pad).Index),
+            joystick => Assert.IsType<ScreenJoystickDevice>(joystick));
         Assert.Equal(3, engine.FindAll<AIController>().Count);
     }
 

@@ -1,6 +1,6 @@
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Services;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
 using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Tests.Services;

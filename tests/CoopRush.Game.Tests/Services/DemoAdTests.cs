@@ -1,6 +1,7 @@
 using CoopRush.Engine.Services;
 using CoopRush.Engine.UI;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.Core;
+using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Tests.Services;

@@ -2,7 +2,6 @@ using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Services;
 using CoopRush.Engine.UI;
-using CoopRush.Game.Scenes;
 
 namespace CoopRush.Game.Tests.Services;
 

@@ -1,7 +1,6 @@
 using CoopRush.Engine.Services;
 using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
-using CoopRush.Game.Scenes;
 using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Tests.Services;

@@ -1,6 +1,6 @@
 using CoopRush.Engine.UI;
 using CoopRush.Game.Core;
-using CoopRush.Game.Scenes;
+using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Services;
 
 namespace CoopRush.Game.Tests.Services;

@@ -1,0 +1,129 @@
+using System.Numerics;
+using CoopRush.Engine.Animation;
+using CoopRush.Engine.Rendering;
+using CoopRush.Engine.Scenes;
+using CoopRush.Engine.UI;
+
+namespace CoopRush.Game.FrontEnd;
+
+/// <summary>
+/// The settings popup: the music and sound switches, the overall volume with the music's and the effects' under it, fullscreen, the frame-time read-out,
+/// and buttons to the controls page, the About page and back. Its managers sit on the canvas, so the switches keep their
+/// first-run set-up and the stored values while the popup is closed.
+/// </summary>
+public static class SettingsPopup
+{
+    public const string Title = "Settings";
+    public const string MusicLabel = "Music";
+    public const string SoundLabel = "Sound";
+    public const string VolumeLabel = "Volume";
+    public const string MusicVolumeLabel = "Music volume";
+    public const string EffectsVolumeLabel = "Effects volume";
+    public const string FullscreenLabel = "Fullscreen";
+    public const string FrameTimeLabel = "Frame time";
+    public const string ControlsLabel = "Controls";
+    public const string AboutLabel = "About";
+    public const string BackLabel = "Back";
+
+    public static readonly Color Green = Color.FromHex("#45B547");
+    public static readonly Color Blue = Color.FromHex("#2F7FE0");
+    public static readonly Color Slate = Color.FromHex("#6B6478");
+    private static readonly Color Track = Color.FromHex("#D8CDB8");
+
+    private const float RowHeight = 84f;
+
+    /// <summary>
+    /// Builds the popup, hidden, under <paramref name="canvas"/>; showing its object opens it. With
+    /// <paramref name="realTime"/> its animations run on the real clock (over a paused match).
+    /// </summary>
+    public static PopupHandler Build(SceneContext scene, SceneObject canvas, bool realTime = false)
+    {
+        var popup = PopupPrefab.Build(scene, canvas.Transform, "SettingsPopup", new Vector2(1000f, 1040f), Title);
+        RealTime(popup, realTime);
+        var card = popup.Object;
+
+        var music = canvas.AddComponent<MusicManager>();
+        music.m_musicSlider = SwitchRow(scene, card, MusicLabel, 0);
+        music.m_musicSlider.OnValueChanged += _ => music.SwitchMusic();
+        var sound = canvas.AddComponent<SoundManager>();
+        sound.m_soundSlider = SwitchRow(scene, card, SoundLabel, 1);
+        sound.m_soundSlider.OnValueChanged += _ => sound.SwitchSound();
+
+        var menu = canvas.AddComponent<SettingsMenu>();
+        menu.VolumeSlider = SliderRow(scene, card, VolumeLabel, 2, whole: false, width: 420f);
+        menu.VolumeSlider.OnValueChanged += _ => menu.SetMasterVolume();
+        menu.MusicVolumeSlider = SliderRow(scene, card, MusicVolumeLabel, 3, whole: false, width: 420f);
+        menu.MusicVolumeSlider.OnValueChanged += _ => menu.SetMusicVolume();
+        menu.EffectsVolumeSlider = SliderRow(scene, card, EffectsVolumeLabel, 4, whole: false, width: 420f);
+        menu.EffectsVolumeSlider.OnValueChanged += _ => menu.SetEffectsVolume();
+        menu.FullscreenSwitch = SwitchRow(scene, card, FullscreenLabel, 5);
+        menu.FullscreenSwitch.OnValueChanged += _ => menu.SwitchFullscreen();
+        menu.FrameTimeSwitch = SwitchRow(scene, card, FrameTimeLabel, 6);
+        menu.FrameTimeSwitch.OnValueChanged += _ => menu.SwitchFrameTime();
+
+        var controls = ControlsPopup.Build(scene, canvas);
+        RealTime(controls, realTime);
+        FooterButton(scene, card, ControlsLabel, Blue, -1, ThreeAcross).OnClick += () => controls.Object.SetActive(true);
+        var about = AboutPopup.Build(scene, canvas);
+        RealTime(about, realTime);
+        FooterButton(scene, card, AboutLabel, Blue, 0, ThreeAcross).OnClick += () => about.Object.SetActive(true);
+        var back = FooterButton(scene, card, BackLabel, Slate, 1, ThreeAcross);
+        back.IsCancel = true;
+        back.OnClick += popup.PopupClose;
+        return popup;
+    }
+
+    private static void RealTime(PopupHandler popup, bool realTime)
+    {
+        if (realTime && popup.GetComponent<Animator>() is { } animator)
+        {
+            animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        }
+    }
+
+    // Three footer buttons side by side: narrower, further apart.
+    private static readonly (float Spacing, float Width) ThreeAcross = (320f, 290f);
+
+    /// <summary>One of the buttons at the foot of a popup card: <paramref name="side"/> −1 left, 1 right, 0 centred.</summary>
+    public static Button FooterButton(SceneContext scene, SceneObject card, string label, Color colour, int side) =>
+        FooterButton(scene, card, label, colour, side, (220f, 380f));
+
+    private static Button FooterButton(SceneContext scene, SceneObject card, string label, Color colour, int side, (float Spacing, float Width) slot)
+    {
+        var obj = scene.CreateObject(label + "Button", card.Transform);
+        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(side * slot.Spacing, 44f), new Vector2(slot.Width, 110f)));
+        return ChunkyButton.Dress(scene, obj, label, colour, 110f, 54f, wrap: false);
+    }
+
+    // An on/off switch: a two-stop slider, off at the left, on at the right.
+    private static Slider SwitchRow(SceneContext scene, SceneObject card, string label, int row) =>
+        SliderRow(scene, card, label, row, whole: true, width: 170f);
+
+    private static Slider SliderRow(SceneContext scene, SceneObject card, string label, int row, bool whole, float width)
+    {
+        var obj = scene.CreateObject(label + "Row", card.Transform);
+        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f - (row * (RowHeight + 20f))), new Vector2(-140f, RowHeight)));
+        var name = scene.CreateObject("Label", obj.Transform);
+        name.AddComponent<RectTransform>(r => r.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero));
+        name.AddComponent<Text>(t =>
+        {
+            t.Value = label;
+            t.FontSize = 52f;
+            t.Color = ChunkyButton.Ink;
+            t.Alignment = TextAnchor.MiddleLeft;
+            t.Wrap = false;
+        });
+        var knob = scene.CreateObject(label + "Slider", obj.Transform);
+        knob.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(width, 64f)));
+        return knob.AddComponent<Slider>(s =>
+        {
+            s.MinValue = 0f;
+            s.MaxValue = 1f;
+            s.WholeNumbers = whole;
+            s.Value = 1f;
+            s.TrackColor = Track;
+            s.FillColor = Green;
+            s.HandleColor = Color.White;
+        });
+    }
+}

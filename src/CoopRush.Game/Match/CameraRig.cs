@@ -1,0 +1,69 @@
+using System.Numerics;
+using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Rendering;
+using CoopRush.Engine.Scenes;
+using CoopRush.Game.Assets;
+
+namespace CoopRush.Game.Match;
+
+/// <summary>
+/// The match camera: behind and above the human player, smoothed, and held inside a box so that it never
+/// swings past the rim and the pens near the player stay in the picture.
+/// </summary>
+public static class CameraRig
+{
+    public static readonly Vector3 Offset = new(0f, 4.5f, -4f);
+
+    public static readonly Vector3 LookOffset = new(0f, 0.4f, 0.6f);
+
+    /// <summary>Where the camera may stand: inside the rim sideways, never past the far pens.</summary>
+    public static readonly Vector3 BoundsMin = new(-2.6f, 4f, -8.2f);
+
+    public static readonly Vector3 BoundsMax = new(2.6f, 5f, 0.2f);
+
+    public static SceneObject Build(GameEngine engine, Transform target)
+    {
+        var camera = engine.CreateObject("Main Camera");
+        camera.Tag = RenderWorld.MainCameraTag;
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.Background = Palette.Sky;
+        });
+        camera.AddComponent<FollowTarget>(f =>
+        {
+            f.Target = target;
+            f.Offset = Offset;
+            f.LookOffset = LookOffset;
+            f.Smoothing = 4f;
+            f.ClampToBounds = true;
+            f.BoundsMin = BoundsMin;
+            f.BoundsMax = BoundsMax;
+        });
+        return camera;
+    }
+
+    /// <summary>Where the camera may stand on a shared screen: pulled back and up far enough to show the whole arena.</summary>
+    public static readonly Vector3 SharedBoundsMin = new(-2.6f, 4f, -12.5f);
+
+    public static readonly Vector3 SharedBoundsMax = new(2.6f, 12f, 0.2f);
+
+    /// <summary>With more than one human, the camera frames them all (<see cref="SharedCamera"/>); with one, nothing changes.</summary>
+    public static void Share(GameEngine engine, SceneObject camera, IReadOnlyList<Transform> humans)
+    {
+        if (humans.Count < 2)
+        {
+            return;
+        }
+
+        var focus = engine.CreateObject("CameraFocus");
+        camera.AddComponent<SharedCamera>(s =>
+        {
+            s.Humans = [.. humans];
+            s.Focus = focus.Transform;
+            s.Offset = Offset;
+            s.BoundsMin = SharedBoundsMin;
+            s.BoundsMax = SharedBoundsMax;
+        });
+    }
+}
