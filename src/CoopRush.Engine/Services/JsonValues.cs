@@ -37,7 +37,7 @@ public static class JsonValues
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>One value: numbers and switches as themselves, anything else by its invariant text.</summary>
+    /// <summary>One value: numbers and switches as themselves, times in ISO 8601, anything else by its invariant text.</summary>
     public static void Write(Utf8JsonWriter w, object? value)
     {
         switch (value)
@@ -65,6 +65,12 @@ public static class JsonValues
                 break;
             case decimal m:
                 w.WriteNumberValue(m);
+                break;
+            case DateTime t:
+                w.WriteStringValue(t);
+                break;
+            case DateTimeOffset t:
+                w.WriteStringValue(t);
                 break;
             case IFormattable f:
                 w.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture));
