@@ -7,6 +7,8 @@ namespace CoopRush.Engine.Raylib;
 /// <summary>The window's last size, kept in a small JSON file written the way the settings are (<see cref="StoredFile"/>).</summary>
 public static class WindowSizeStore
 {
+    public const string FileName = "window.json";
+
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const int MinSide = 160;
@@ -20,6 +22,12 @@ public static class WindowSizeStore
         }
 
         var fallback = $"opening at {DefaultWidth}×{DefaultHeight}";
+        if (StoredFile.Refusal(path) is { } why)
+        {
+            log.Warn($"The window size is neither read nor saved in this run: {path} is {why}; {fallback}");
+            return (DefaultWidth, DefaultHeight);
+        }
+
         switch (StoredFile.Look(path))
         {
             case StoredFile.Presence.Missing:
@@ -58,7 +66,8 @@ public static class WindowSizeStore
 
     public static void Save(string? path, int width, int height, EngineLog log)
     {
-        if (path is null || width < MinSide || height < MinSide || width > MaxSide || height > MaxSide)
+        // A path that is not ours was said at start, when the size was not read from it.
+        if (path is null || width < MinSide || height < MinSide || width > MaxSide || height > MaxSide || StoredFile.Refusal(path) is not null)
         {
             return;
         }

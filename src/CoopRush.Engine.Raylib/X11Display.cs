@@ -8,6 +8,9 @@ namespace CoopRush.Engine.Raylib;
 /// </summary>
 internal static partial class X11Display
 {
+    /// <summary>How long a server that took the connection may keep silent before it counts as no display.</summary>
+    public static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
+
     // The display whose probe connection is open already, so asking again opens no second one.
     private static string? s_answered;
 
@@ -30,7 +33,26 @@ internal static partial class X11Display
 
         try
         {
-            var connection = XOpenDisplay(display);
+            // A server that accepts and never answers would hold the call for ever: ask on a thread of its own, and give up.
+            var answer = new TaskCompletionSource<IntPtr>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var probe = new Thread(() =>
+            {
+                try
+                {
+                    answer.TrySetResult(XOpenDisplay(display));
+                }
+                catch (Exception e)
+                {
+                    answer.TrySetException(e);
+                }
+            }) { IsBackground = true, Name = "X display probe" };
+            probe.Start();
+            if (!answer.Task.Wait(AnswerTimeout))
+            {
+                return $"The X display {display} took the connection but did not answer within {AnswerTimeout.TotalSeconds:0} seconds.";
+            }
+
+            var connection = answer.Task.Result;
             if (connection == IntPtr.Zero)
             {
                 return $"Cannot connect to the X display {display}.";
@@ -41,7 +63,7 @@ internal static partial class X11Display
             s_answered = display;
             return null;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (AggregateException e) when (e.InnerException is DllNotFoundException or EntryPointNotFoundException)
         {
             return $"The X11 library (libX11.so.6) is missing, so no window can open on {display}.";
         }

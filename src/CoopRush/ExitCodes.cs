@@ -22,4 +22,16 @@ public static class ExitCodes
 
     /// <summary>A headless match did not end, or its results did not pay.</summary>
     public const int MatchUnfinished = HeadlessMatches.UnfinishedExitCode;
+
+    /// <summary>Headless: this user cannot save in the data folder (no right to write there), or the run's last save failed.</summary>
+    public const int CannotSave = 6;
+
+    /// <summary>Headless: standard output could not take the match reports (closed, or a full disk); the progress was saved.</summary>
+    public const int ReportLost = HeadlessMatches.ReportLostExitCode;
+
+    /// <summary>Headless: a stop was asked for (SIGTERM, SIGINT, SIGHUP) before every match was played; the progress was saved.</summary>
+    public const int Stopped = HeadlessMatches.StoppedExitCode;
+
+    /// <summary>The open-file limit (ulimit -n) is too low for the game, even raised to its hard limit.</summary>
+    public const int TooFewFiles = 9;
 }

@@ -28,6 +28,9 @@ public sealed record LaunchOptions
     /// <summary>An input bot plays player 1 (headless, or in the window as a demo).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Headless: how well the computer players play in this run ("easy", "normal" or "hard"); otherwise the stored choice.</summary>
+    public string? Difficulty { get; init; }
+
     /// <summary>The layout every match of the run plays, by name.</summary>
     public string? Layout { get; init; }
 

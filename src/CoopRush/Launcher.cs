@@ -3,8 +3,9 @@ using CoopRush.Game;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Raylib;
 using CoopRush.Engine.Services;
-using CoopRush.Game.Match;
+using CoopRush.Engine.Storage;
 using CoopRush.Game.Core;
+using CoopRush.Game.Match;
 
 namespace CoopRush;
 
@@ -22,8 +23,19 @@ public static class Launcher
         engine.Quit();
     };
 
+    public const string CannotSaveMessage =
+        "Cannot save here: {0}. Start with --data-dir DIR on a folder you may write in, or with --no-save to play without saving.";
+
     public static int Run(LaunchOptions options)
     {
+        // Before anything opens a file: a shell's small limit would fail the window, the sound or a save later on.
+        if (OpenFileLimit.Raise() is { } files && files < OpenFileLimit.Needed)
+        {
+            Console.Error.WriteLine(
+                $"Only {files} files may be open at once (ulimit -n), and the game needs {OpenFileLimit.Needed}. Raise the limit (ulimit -n {OpenFileLimit.Needed}) and start again.");
+            return ExitCodes.TooFewFiles;
+        }
+
         if (!options.Headless && !RaylibHost.CanOpenDisplay(out var why))
         {
             Console.Error.WriteLine(why);
@@ -36,14 +48,28 @@ public static class Launcher
             return ExitCodes.Usage;
         }
 
-        var paths = EnginePaths.Resolve(options.DataDir);
+        EnginePaths paths;
+        try
+        {
+            paths = EnginePaths.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A relative folder in a working folder that has been deleted meanwhile.
+            Console.Error.WriteLine($"--data-dir {options.DataDir} cannot be found from here: the folder the game was started in is gone ({e.Message.TrimEnd('.')}). Give a full path.");
+            return ExitCodes.Usage;
+        }
+
         using var engine = new GameEngine(new EngineOptions
         {
             Seed = options.Seed,
             DataFolder = paths.DataFolder,
+            ConfigFolder = paths.ConfigFolder,
+            FormerSettingsFolder = paths.FormerSettingsFolder,
             StateFolder = paths.StateFolder,
             ReadOnly = options.NoSave,
             Verbose = options.Verbose,
+            KnownSetting = SettingsKeys.IsKnown,
         });
         if (paths.Problem is not null)
         {
@@ -58,7 +84,20 @@ public static class Launcher
             return ExitCodes.DataFolderInUse;
         }
 
+        // A script must not take a run that saved nothing for a good one; a player in the window is told on the home screen.
+        if (options.Headless && engine.Settings.FolderProblem is not null)
+        {
+            Console.Error.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotSaveMessage, engine.Settings.NoSavingReason));
+            return ExitCodes.CannotSave;
+        }
+
+        var windowState = WindowStatePath(paths, engine, options.NoSave);
+
         GameBuild.Register(engine, options.Layout, LineupOf(options));
+        if (DifficultyLevel.TryParse(options.Difficulty, out var level))
+        {
+            DifficultyLevel.UseForRun(engine, level);
+        }
 
         // A logout, kill or Ctrl+C ends the run the way Quit does, so the exit save still happens.
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(engine));
@@ -76,15 +115,26 @@ public static class Launcher
             }
         }
 
-        if (options.Headless && options.Matches is { } matches)
-        {
-            return HeadlessMatches.Run(engine, matches, Console.Out);
-        }
-
         if (options.Headless)
         {
-            new HeadlessHost(engine).Run(options.Frames);
-            return ExitCodes.Ok;
+            var code = ExitCodes.Ok;
+            if (options.Matches is { } matches)
+            {
+                code = HeadlessMatches.Run(engine, matches, Console.Out);
+            }
+            else
+            {
+                new HeadlessHost(engine).Run(options.Frames);
+            }
+
+            // The exit save failed too (a full disk): a script must not take the run for one that kept its progress.
+            if (code == ExitCodes.Ok && !options.NoSave && paths.DataFolder is not null && engine.Settings.SaveProblem is { } problem)
+            {
+                Console.Error.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotSaveMessage, problem));
+                return ExitCodes.CannotSave;
+            }
+
+            return code;
         }
 
         JitWarmUp.Start(engine.Log);
@@ -93,7 +143,7 @@ public static class Launcher
             Icon = Game.Assets.AppIcon.Draw(64),
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            WindowStatePath = paths.DataFolder is null ? null : Path.Combine(paths.DataFolder, "window.json"),
+            WindowStatePath = windowState,
             KeepWindowState = options.NoSave,
             FrameTimesPath = options.FrameTimes,
             GamepadMappingsPath = paths.ConfigFolder is null ? null : Path.Combine(paths.ConfigFolder, GamepadMappings.FileName),
@@ -104,10 +154,30 @@ public static class Launcher
     public static int ListControls(string? dataDir, TextWriter output)
     {
         var paths = EnginePaths.Resolve(dataDir);
-        using var engine = new GameEngine(new EngineOptions { DataFolder = paths.DataFolder, ReadOnly = true });
+        using var engine = new GameEngine(new EngineOptions
+        {
+            ConfigFolder = paths.ConfigFolder, DataFolder = paths.DataFolder, FormerSettingsFolder = paths.FormerSettingsFolder, ReadOnly = true,
+        });
         StoredControls.Load(engine.Settings, engine.Input.Bindings, engine.Log);
         output.WriteLine(StoredControls.ToJson(engine.Input.Bindings));
         return ExitCodes.Ok;
+    }
+
+    // The window size sits with the log; an older build kept it beside the settings.
+    private static string? WindowStatePath(EnginePaths paths, GameEngine engine, bool noSave)
+    {
+        if (paths.StateFolder is null)
+        {
+            return null;
+        }
+
+        var path = Path.Combine(paths.StateFolder, WindowSizeStore.FileName);
+        if (!noSave && engine.Settings.HoldsFolder && paths.FormerSettingsFolder is { } former)
+        {
+            StoredFile.MoveOnce(Path.Combine(former, WindowSizeStore.FileName), path, engine.Log);
+        }
+
+        return path;
     }
 
     /// <summary>The shared screen the command line asks for: input bots in the guest seats, and in player 1's with --autoplay.</summary>

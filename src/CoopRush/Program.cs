@@ -4,10 +4,13 @@ using System.Globalization;
 using CoopRush;
 using CoopRush.Engine.Hosting;
 
+// A closed or full standard error must not end the game: the log file still has every line.
+Console.SetError(new QuietWriter(Console.Error));
+
 var headless = new Option<bool>("--headless") { Description = "Run without a window, 60 simulated frames per second, as fast as possible" };
 var frames = new Option<long?>("--frames") { Description = "Stop after this many frames", CustomParser = WholeNumber<long>(long.TryParse) };
 var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock, logged)", CustomParser = WholeNumber<int>(int.TryParse) };
-var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, shared pictures and the log" };
+var dataDir = new Option<string?>("--data-dir") { Description = "Keep everything in this folder: settings, window size, shared pictures, records and the log" };
 var noSave = new Option<bool>("--no-save") { Description = "Read the settings but save nothing and keep no log file (for example beside a copy that is already running)" };
 var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Window: save a PNG of the last frame to this file (.png)" };
@@ -18,14 +21,17 @@ var autoplay = new Option<bool>("--autoplay") { Description = "An input bot play
 var frameTimes = new Option<string?>("--frame-times") { Description = "Window: write each frame's length in ms, the time scale and the scene to this file, one line a frame (the startup benchmark reads it)" };
 var verbose = new Option<bool>("--verbose") { Description = "Also log the debug lines (what the stand-ins of the mobile services say, the window library's own messages)" };
 var listControls = new Option<bool>("--list-controls") { Description = "Print the key and gamepad bindings in effect (after the stored ones) as JSON, and exit" };
+var difficulty = new Option<string?>("--difficulty") { Description = "Headless: how well the computer players play in this run: easy, normal or hard (default: the stored choice)" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
 var root = new RootCommand(
     "CoopRush: grab the hens, carry them home, beat the clock.\n\n" +
     "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
-    "4 the data folder is in use by another copy, 5 a headless match did not finish.")
+    "4 the data folder is in use by another copy, 5 a headless match did not finish, 6 headless: this user cannot save in the data folder, " +
+    "7 headless: standard output could not take the reports, 8 headless: stopped by a signal before every match was played, " +
+    "9 too few files may be open (ulimit -n).")
 {
-    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, listControls, verbose, frameTimes,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, listControls, difficulty, verbose, frameTimes,
 };
 
 // The parser's own version option prints the bare version; ours names the commit too.
@@ -34,9 +40,11 @@ root.Options.Remove(root.Options.OfType<VersionOption>().Single());
 root.Options.Add(version);
 
 // Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
-(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true), (frameTimes, false)];
+(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true), (difficulty, true), (frameTimes, false)];
 
-var parsed = root.Parse(args);
+// No "@file" expansion: a name on the command line is never read as more arguments (a pipe would hang the start,
+// a device would never end).
+var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 if (parsed.Errors.Count == 0 && parsed.Action is not null)
 {
     // --help, wherever it stands.
@@ -80,6 +88,7 @@ var options = new LaunchOptions
     Autoplay = parsed.GetValue(autoplay),
     Verbose = parsed.GetValue(verbose),
     FrameTimes = parsed.GetValue(frameTimes),
+    Difficulty = parsed.GetValue(difficulty),
 };
 
 foreach (var (option, needsHeadless) in modeOnly)
@@ -100,6 +109,12 @@ if (options.Frames is < 0 || options.Matches is < 0)
 if (options.Guests is < 0 or > 3)
 {
     Console.Error.WriteLine($"--guests takes 0 to 3 (not {options.Guests})");
+    return Usage();
+}
+
+if (options.Difficulty is { } level && !CoopRush.Game.Core.DifficultyLevel.TryParse(level, out _))
+{
+    Console.Error.WriteLine($"--difficulty takes easy, normal or hard (not {level})");
     return Usage();
 }
 

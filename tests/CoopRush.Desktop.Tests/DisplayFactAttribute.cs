@@ -35,3 +35,18 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
         }
     }
 }
+
+/// <summary>
+/// A test that starts the game as another user, which only root may do. Skipped for anyone else, except under CI
+/// (CI=true), where it must run rather than hide.
+/// </summary>
+public sealed class RootFactAttribute : FactAttribute
+{
+    public RootFactAttribute()
+    {
+        if (Environment.UserName != "root" && Environment.GetEnvironmentVariable("CI") != "true")
+        {
+            Skip = "Needs root (it starts the game as another user); CI runs it";
+        }
+    }
+}

@@ -7,6 +7,7 @@ namespace CoopRush.Desktop.Tests;
 
 /// <summary>The built executable, started as a child process the way a player or a script starts it.</summary>
 [Collection(WindowCollection.Name)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public class ExecutableTests
 {
     // Each display the window library cannot use: none, a DISPLAY with no server behind it, only Wayland.
@@ -84,7 +85,7 @@ public class ExecutableTests
 
         (exit, _, stderr) = Start(["--headless", "--frames", "5", "--no-save", "--data-dir", folder]);
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
-        Assert.Equal([FolderLock.FileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 
     [DisplayFact]
@@ -220,7 +221,7 @@ public class ExecutableTests
         var (exit, stdout, stderr) = Start(["--headless", "--matches", "1", "--seed", "2", "--no-save", "--data-dir", folder]);
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
         Assert.StartsWith("{", stdout, StringComparison.Ordinal);
-        Assert.DoesNotContain(Directory.GetFileSystemEntries(folder).Select(Path.GetFileName), n => n != FolderLock.FileName);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 
     // A logout or a kill sends SIGTERM: the run ends as Quit ends it, with its exit save, not mid-frame.
@@ -228,8 +229,19 @@ public class ExecutableTests
     public async Task A_termination_signal_quits_cleanly_and_saves()
     {
         var folder = NewFolder();
+
+        var (exit, _, rest) = await TerminateOnceSeen(["--headless", "--data-dir", folder, "--seed", "1"], "Loaded scene");
+
+        Assert.True(exit == 0, $"exit {exit}: {rest}");
+        Assert.Contains("SIGTERM received", rest, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(folder, "settings.json")));
+    }
+
+    /// <summary>Starts the game, sends it SIGTERM once its log has said <paramref name="seen"/>, and returns what it did after.</summary>
+    internal static async Task<(int Exit, string Stdout, string StderrAfter)> TerminateOnceSeen(string[] args, string seen)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "cooprush.dll"), "--headless", "--data-dir", folder, "--seed", "1"])
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "cooprush.dll"), .. args])
         {
             psi.ArgumentList.Add(a);
         }
@@ -237,30 +249,43 @@ public class ExecutableTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         string? line;
-        while ((line = await p.StandardError.ReadLineAsync()) is not null && !line.Contains("Loaded scene", StringComparison.Ordinal))
+        while ((line = await p.StandardError.ReadLineAsync()) is not null && !line.Contains(seen, StringComparison.Ordinal))
         {
         }
 
         Assert.NotNull(line);
-        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-        {
-            await kill.WaitForExitAsync();
-        }
-
+        Run("kill", "-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var rest = await p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(60_000), "cooprush did not stop on SIGTERM");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {rest}");
-        Assert.Contains("SIGTERM received", rest, StringComparison.Ordinal);
-        Assert.True(File.Exists(Path.Combine(folder, "settings.json")));
-        await stdout;
+        return (p.ExitCode, await stdout, rest);
     }
 
-    private static string NewFolder() => Directory.CreateTempSubdirectory("cooprush-exe-").FullName;
+    internal static void Run(string program, params string[] args)
+    {
+        using var p = Process.Start(program, args);
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"{program} failed");
+    }
+
+    // The game started by sh, so a test can close or redirect its streams and set limits: "$@" is the game's command line.
+    internal static (int Exit, string Stdout, string Stderr) StartShell(string script, string[] args)
+    {
+        var psi = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])["-c", script, "sh", "dotnet", Path.Combine(AppContext.BaseDirectory, "cooprush.dll"), .. args])
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment.Remove("DISPLAY");
+        return Wait(psi);
+    }
+
+    internal static string NewFolder() => Directory.CreateTempSubdirectory("cooprush-exe-").FullName;
 
     private static (int Exit, string Stdout, string Stderr) Start(string[] args, bool noDisplay) =>
         Start(args, noDisplay ? new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null } : null);
 
-    private static (int Exit, string Stdout, string Stderr) Start(string[] args, Dictionary<string, string?>? environment = null)
+    internal static (int Exit, string Stdout, string Stderr) Start(string[] args, Dictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cooprush.dll"));
@@ -281,6 +306,11 @@ public class ExecutableTests
             }
         }
 
+        return Wait(psi);
+    }
+
+    internal static (int Exit, string Stdout, string Stderr) Wait(ProcessStartInfo psi)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -19,14 +19,24 @@ public sealed class EngineLog : IDisposable
     private readonly List<string>? _early = new(MaxEarlyLines);
     private readonly object _gate = new();
     private readonly long _maxFileBytes;
+    private readonly Func<string, Stream> _openFile;
     private StreamWriter? _file;
     private long _fileBytes;
+    private bool _consoleLost;
 
     private readonly Func<DateTimeOffset> _localNow;
 
     public EngineLog(bool toConsole = true, string? filePath = null, bool keepLines = false, long maxFileBytes = DefaultMaxFileBytes,
         Func<DateTimeOffset>? localNow = null)
+        : this(toConsole, filePath, keepLines, maxFileBytes, static path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), localNow)
     {
+    }
+
+    /// <summary>Test seam: <paramref name="openFile"/> stands in for creating the log file (a disk that fills up).</summary>
+    internal EngineLog(bool toConsole, string? filePath, bool keepLines, long maxFileBytes, Func<string, Stream> openFile,
+        Func<DateTimeOffset>? localNow = null)
+    {
+        _openFile = openFile;
         ToConsole = toConsole;
         _localNow = localNow ?? (static () => TimeProvider.System.GetLocalNow());
         _kept = keepLines ? [] : null;
@@ -73,10 +83,11 @@ public sealed class EngineLog : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                // Opening a pipe to write waits for a reader: the game would never start.
-                if (Storage.StoredFile.Look(filePath) == Storage.StoredFile.Presence.NotRegular)
+                // Opening a pipe to write waits for a reader: the game would never start. A link to nothing, a device
+                // or another user's file is not ours to write either.
+                if (Storage.StoredFile.Refusal(filePath) is { } why)
                 {
-                    throw new IOException("it is not a regular file");
+                    throw new IOException($"it is {why}");
                 }
 
                 if (File.Exists(filePath) && new FileInfo(filePath).Length > 0)
@@ -85,14 +96,14 @@ public sealed class EngineLog : IDisposable
                     File.Move(filePath, filePath + ".1", overwrite: true);
                 }
 
-                _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                _file = new StreamWriter(_openFile(filePath)) { AutoFlush = true };
                 FilePath = filePath;
                 foreach (var line in _early ?? [])
                 {
                     WriteToFile(line);
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            catch (Exception e) when (IsFileProblem(e))
             {
                 problem = $"Cannot write the log file {filePath}: {e.Message}; logging to the console only";
             }
@@ -128,8 +139,7 @@ public sealed class EngineLog : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
             _early?.Clear();
         }
     }
@@ -148,7 +158,7 @@ public sealed class EngineLog : IDisposable
             var line = Stamp(debug ? "Debug: " + message : message);
             if (ToConsole)
             {
-                Console.Error.WriteLine(line);
+                ToStandardError(line);
             }
 
             if (_file is not null)
@@ -169,23 +179,66 @@ public sealed class EngineLog : IDisposable
 
     private void WriteToFile(string line)
     {
+        if (_file is null)
+        {
+            return;
+        }
+
         try
         {
             // The writer's UTF-8: a name in another script takes two to four bytes a character.
             _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
             if (_fileBytes > _maxFileBytes)
             {
-                _file!.WriteLine(Stamp($"The log reached its cap of {_maxFileBytes} bytes; later lines go to the console only"));
-                _file.Dispose();
-                _file = null;
+                _file.WriteLine(Stamp($"The log reached its cap of {_maxFileBytes} bytes; later lines go to the console only"));
+                CloseFile();
                 return;
             }
 
-            _file!.WriteLine(line);
+            _file.WriteLine(line);
         }
-        catch (IOException)
+        catch (Exception e) when (IsFileProblem(e) || e is ObjectDisposedException)
         {
-            _file = null;
+            // A full disk or a vanished device: the game goes on, and says so once where someone may read it.
+            CloseFile();
+            var quiet = $"Cannot write the log file {FilePath} any more ({e.Message.TrimEnd('.')}); later lines go to the console only";
+            _kept?.Add(quiet);
+            ToStandardError(quiet);
         }
     }
+
+    // Closing flushes what the writer holds, which fails again on a full disk: the file is given up either way.
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            // Already given up.
+        }
+    }
+
+    // Standard error closed or full: the log file, if any, is all that is left.
+    private void ToStandardError(string line)
+    {
+        if (_consoleLost)
+        {
+            return;
+        }
+
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (IsFileProblem(e) || e is ObjectDisposedException)
+        {
+            _consoleLost = true;
+        }
+    }
+
+    private static bool IsFileProblem(Exception e) => e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 }

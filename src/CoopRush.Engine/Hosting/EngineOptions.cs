@@ -9,6 +9,15 @@ public sealed record EngineOptions
     /// <summary>The data folder; null keeps settings in memory only (tests).</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Where settings.json goes (and whose lock the run holds); null keeps it in <see cref="DataFolder"/>.</summary>
+    public string? ConfigFolder { get; init; }
+
+    /// <summary>Where an older build kept settings.json: a file found there and not yet in its new place is moved over once.</summary>
+    public string? FormerSettingsFolder { get; init; }
+
+    /// <summary>The settings keys the game uses; a settings file far too big to be the game's keeps only these. Null keeps every key.</summary>
+    public Func<string, bool>? KnownSetting { get; init; }
+
     /// <summary>Where cooprush.log goes; null writes no log file.</summary>
     public string? StateFolder { get; init; }
 

@@ -51,8 +51,8 @@ public sealed partial class GameEngine : IDisposable
         Time = new Clock();
         Scheduler = new Scheduler(Time, ReportHookError);
         Scenes = new SceneManager(this);
-        Settings = new SettingsStore(options.DataFolder, Log, options.UtcNow, options.ReadOnly);
-        if (options.StateFolder is not null && (options.DataFolder is null || Settings.HoldsFolder))
+        Settings = new SettingsStore(options.ConfigFolder ?? options.DataFolder, Log, options.UtcNow, options.ReadOnly, options.KnownSetting, options.FormerSettingsFolder);
+        if (options.StateFolder is not null && ((options.ConfigFolder ?? options.DataFolder) is null || Settings.HoldsFolder))
         {
             // Only the copy that owns the data folder keeps the log there: another copy would cut its log short.
             Log.OpenFile(Path.Combine(options.StateFolder, LogFileName));
@@ -189,6 +189,7 @@ public sealed partial class GameEngine : IDisposable
             LoadNow(request);
         }
 
+        Settings.SaveWhenSettled(Time.UnscaledTimeAsDouble);
         Input.EndFrame();
     }
 

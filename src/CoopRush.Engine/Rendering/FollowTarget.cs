@@ -30,6 +30,16 @@ public sealed class FollowTarget : Component
 
     public Vector3 BoundsMax { get; set; } = new(float.MaxValue);
 
+    /// <summary>
+    /// Keep the point looked at within <see cref="LookRadius"/> of <see cref="LookCentre"/> across the ground (x and z):
+    /// a camera held back by its own bounds still aims into the scene rather than flat past its edge.
+    /// </summary>
+    public bool ClampLook { get; set; }
+
+    public Vector3 LookCentre { get; set; }
+
+    public float LookRadius { get; set; } = float.MaxValue;
+
     /// <summary>Puts the camera at its goal at once (after a cut or a respawn).</summary>
     public void Snap()
     {
@@ -73,6 +83,17 @@ public sealed class FollowTarget : Component
         }
 
         look = p + LookOffset;
+        if (ClampLook && float.IsFinite(LookRadius) && LookRadius >= 0f)
+        {
+            var across = new Vector2(look.X - LookCentre.X, look.Z - LookCentre.Z);
+            var length = across.Length();
+            if (length > LookRadius)
+            {
+                across *= LookRadius / length;
+                look = new Vector3(LookCentre.X + across.X, look.Y, LookCentre.Z + across.Y);
+            }
+        }
+
         return true;
     }
 

@@ -16,6 +16,9 @@ public sealed class DesktopSocialAnalytics(string dataFolder, EngineLog log, Fun
 
     private bool _announced;
 
+    // The file is not one the game may write (a link to a device, say): said once, then left alone for the run.
+    private bool _refused;
+
     public string FilePath { get; } = Path.Combine(dataFolder, FileName);
 
     public bool IsInitialized { get; private set; }
@@ -34,11 +37,21 @@ public sealed class DesktopSocialAnalytics(string dataFolder, EngineLog log, Fun
     {
         Announce();
         var line = Encode(name, valueToSum, parameters);
+        if (_refused)
+        {
+            return;
+        }
+
         try
         {
             // No byte-order mark: each line must parse as JSON on its own.
             StoredFile.AppendRecord(FilePath, line);
             log.Info($"App event {name} written to {FilePath}");
+        }
+        catch (RefusedFileException e)
+        {
+            _refused = true;
+            log.Error($"App events are not written in this run: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace CoopRush.Engine.Storage;
@@ -84,7 +86,8 @@ internal static class SettingsFile
     public static byte[] Serialize(IEnumerable<KeyValuePair<string, SettingValue>> values)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        // Text as it reads: "Zoë" stays "Zoë" in the file, not "Zo\u00EB".
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
@@ -112,7 +115,8 @@ internal static class SettingsFile
                         break;
                     default:
                         w.WriteString("kind", "string");
-                        w.WriteString("value", v.String);
+                        w.WritePropertyName("value");
+                        w.WriteRawValue(Quoted(v.String ?? ""));
                         break;
                 }
 
@@ -124,6 +128,50 @@ internal static class SettingsFile
         }
 
         return buffer.ToArray();
+    }
+
+    // The encoder escapes every character outside the first plane; only quotes, backslashes and controls need it.
+    private static string Quoted(string text)
+    {
+        var sb = new StringBuilder(text.Length + 2).Append('"');
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            switch (c)
+            {
+                case '"':
+                    sb.Append("\\\"");
+                    break;
+                case '\\':
+                    sb.Append("\\\\");
+                    break;
+                case '\n':
+                    sb.Append("\\n");
+                    break;
+                case '\t':
+                    sb.Append("\\t");
+                    break;
+                case '\r':
+                    sb.Append("\\r");
+                    break;
+                default:
+                    var lone = char.IsHighSurrogate(c)
+                        ? i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1])
+                        : char.IsLowSurrogate(c) && (i == 0 || !char.IsHighSurrogate(text[i - 1]));
+                    if (c < ' ' || lone)
+                    {
+                        sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                    }
+                    else
+                    {
+                        sb.Append(c);
+                    }
+
+                    break;
+            }
+        }
+
+        return sb.Append('"').ToString();
     }
 
     private static bool ReadEntry(JsonElement e, out SettingValue value, out string? note)

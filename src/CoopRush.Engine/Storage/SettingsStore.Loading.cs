@@ -6,13 +6,22 @@ public sealed partial class SettingsStore
 {
     private void Load()
     {
-        var path = FilePath!;
+        var path = _readFrom ?? FilePath!;
         if (_noSaving is null)
         {
             StoredFile.RemoveStaleTemps(path);
         }
 
-        switch (StoredFile.Look(path))
+        var presence = StoredFile.Look(path);
+        if (_noSaving is null && presence is StoredFile.Presence.File or StoredFile.Presence.Missing && StoredFile.Refusal(path) is { } refused)
+        {
+            // Whatever the link leads to is not ours to replace: read it if it can be read, but never write it.
+            _noSaving = $"{path} is {refused}";
+            _toldNoSaving = true;
+            _log.Error($"The settings file {path} is {refused}; it is left as it is and nothing is saved in this run");
+        }
+
+        switch (presence)
         {
             case StoredFile.Presence.Missing:
                 _log.Info($"No settings file yet at {path}; starting from defaults");
@@ -47,9 +56,22 @@ public sealed partial class SettingsStore
             return;
         }
 
+        var unknown = 0;
         foreach (var (key, value) in contents.Values)
         {
+            // A file this big was not written by the game: only the keys the game uses are worth keeping.
+            if (_loaded.Length > StoredFile.MaxBytes && _knownKey is not null && !_knownKey(key))
+            {
+                unknown++;
+                continue;
+            }
+
             _values[key] = value;
+        }
+
+        if (unknown > 0)
+        {
+            contents.Dropped.Add($"{unknown} entries the game does not use (the file is {_loaded.Length} bytes, far more than the game writes)");
         }
 
         foreach (var note in contents.Notes)
@@ -72,6 +94,7 @@ public sealed partial class SettingsStore
     {
         // Whatever is there may hold the player's progress: never write over it.
         _noSaving ??= $"{why}; it is left as it is";
+        _toldNoSaving = true;
         _log.Error($"The settings could not be read: {why}. Starting from defaults and not saving in this run, so the file is left as it is");
     }
 
@@ -123,11 +146,8 @@ public sealed partial class SettingsStore
         var aside = AsideName();
         try
         {
-            using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(_loaded);
-                stream.Flush(flushToDisk: true);
-            }
+            // The copy is no more readable by others than the file it was read from.
+            StoredFile.WriteCopy(aside, _loaded, FilePath!);
 
             _keptAside = aside;
             return $" (the file as it was is kept as {aside})";

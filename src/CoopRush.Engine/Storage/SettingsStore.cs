@@ -15,16 +15,34 @@ public sealed partial class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
 
+    /// <summary>The largest settings file read at all; one over <see cref="StoredFile.MaxBytes"/> keeps only the known keys.</summary>
+    public const long MaxReadBytes = 64L * 1024 * 1024;
+
+    /// <summary>Seconds of quiet after a change before it is saved.</summary>
+    public const double SaveDelay = 1.0;
+
+    /// <summary>The longest a change waits for its save while changes keep coming (a slider being dragged).</summary>
+    public const double MaxSaveWait = 3.0;
+
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly Func<DateTimeOffset> _utcNow;
     private readonly Func<string, byte[]> _readFile;
+
+    // The keys the game uses; a file far too big for them keeps only these. Null keeps every key.
+    private readonly Func<string, bool>? _knownKey;
     private FolderLock? _lock;
     private byte[]? _loaded;
     private string? _keptAside;
     private string? _noSaving;
     private bool _toldNoSaving;
+    private readonly bool _readOnly;
+    private readonly string? _readFrom;
+    private bool _changed;
+    private double _lastChangeAt;
+    private double? _firstChangeAt;
+    private string? _lastFailure;
     private bool _dirty;
 
     /// <summary>A store kept in memory only (tests, benchmarks).</summary>
@@ -37,15 +55,17 @@ public sealed partial class SettingsStore : IDisposable
     /// A store persisted in <paramref name="folder"/>; takes the folder's lock and reads the existing file at once.
     /// With <paramref name="readOnly"/> it reads but never saves, and leaves the folder unlocked.
     /// </summary>
-    public SettingsStore(string? folder, EngineLog log, Func<DateTimeOffset> utcNow, bool readOnly = false)
-        : this(folder, log, utcNow, StoredFile.ReadAll, readOnly)
+    public SettingsStore(string? folder, EngineLog log, Func<DateTimeOffset> utcNow, bool readOnly = false, Func<string, bool>? knownKey = null, string? formerFolder = null)
+        : this(folder, log, utcNow, static path => StoredFile.ReadAll(path, MaxReadBytes), readOnly, knownKey, formerFolder)
     {
     }
 
     /// <summary>Test seam: <paramref name="readFile"/> stands in for reading the file (as root, a test cannot make a file unreadable).</summary>
-    internal SettingsStore(string? folder, EngineLog log, Func<DateTimeOffset> utcNow, Func<string, byte[]> readFile, bool readOnly = false)
+    internal SettingsStore(
+        string? folder, EngineLog log, Func<DateTimeOffset> utcNow, Func<string, byte[]> readFile, bool readOnly = false, Func<string, bool>? knownKey = null, string? formerFolder = null)
     {
         _log = log;
+        _knownKey = knownKey;
         _utcNow = utcNow;
         _readFile = readFile;
         FilePath = folder is null ? null : Path.Combine(folder, FileName);
@@ -54,10 +74,17 @@ public sealed partial class SettingsStore : IDisposable
             return;
         }
 
+        _readOnly = readOnly;
         if (readOnly)
         {
             _noSaving = "this run was asked not to save";
-            _log.Info($"Running without saving: {FilePath} is read and never written");
+            if (formerFolder is not null && !Path.Exists(FilePath) && File.Exists(Path.Combine(formerFolder, FileName)))
+            {
+                // Not moved yet (only a run that saves moves it): read it where an older build left it.
+                _readFrom = Path.Combine(formerFolder, FileName);
+            }
+
+            _log.Info($"Running without saving: {_readFrom ?? FilePath} is read and never written");
         }
         else
         {
@@ -65,8 +92,19 @@ public sealed partial class SettingsStore : IDisposable
             if (_lock is null)
             {
                 FolderInUse = inUse;
+                FolderProblem = inUse ? null : problem;
                 _noSaving = inUse ? $"the data folder {folder} is in use by another copy of CoopRush" : $"cannot use the data folder {folder} ({problem})";
                 _log.Error($"{Capitalised(_noSaving)}; nothing will be saved in this run");
+            }
+            else if (formerFolder is not null)
+            {
+                // Only the copy that holds the folder moves an older build's file in, so two copies starting together cannot both.
+                var former = Path.Combine(formerFolder, FileName);
+                if (!StoredFile.MoveOnce(former, FilePath!, _log))
+                {
+                    // Saving here now would leave the progress behind in the old folder for good.
+                    _noSaving = $"the settings in {former} could not be moved to {FilePath}";
+                }
             }
         }
 
@@ -78,14 +116,23 @@ public sealed partial class SettingsStore : IDisposable
     /// <summary>True when another running copy of the game holds this store's folder.</summary>
     public bool FolderInUse { get; }
 
+    /// <summary>Why this user cannot save in the folder at all (no right to write there, say), or null.</summary>
+    public string? FolderProblem { get; }
+
     /// <summary>True when this store owns its folder and may save there.</summary>
     public bool HoldsFolder => _lock is not null;
 
     /// <summary>Why this store will not save, or null when it will.</summary>
     public string? NoSavingReason => _noSaving;
 
-    /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the old one.</summary>
-    internal Action<string>? BeforeReplace { get; set; }
+    /// <summary>
+    /// Why progress is not reaching the disk now: this run cannot save, or the last save failed (cleared when one
+    /// succeeds). Null for a run asked not to save: that is the player's choice, not a problem.
+    /// </summary>
+    public string? SaveProblem => _readOnly ? null : _noSaving ?? _lastFailure;
+
+    /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the old one (a test fails or cuts the power there).</summary>
+    public Action<string>? BeforeReplace { get; set; }
 
     public int Count => _values.Count;
 
@@ -214,45 +261,29 @@ public sealed partial class SettingsStore : IDisposable
         }
     }
 
-    /// <summary>Writes every entry to the file now. Returns false (and logs) when the disk refuses or this run may not save.</summary>
-    public bool Flush()
+    /// <summary>
+    /// Keeps a string entry to what the game itself writes: at most <paramref name="maxCharacters"/> characters as a reader
+    /// counts them (and a few code units each), cut now with one log line. A huge stored text would cost every frame that draws it.
+    /// </summary>
+    public void LimitText(string key, int maxCharacters)
     {
-        if (FilePath is null)
+        if (!_values.TryGetValue(key, out var v) || v.Kind != SettingKind.String)
         {
-            _dirty = false;
-            return true;
+            return;
         }
 
-        if (_noSaving is not null)
+        var text = v.String!;
+        // A character is a few code units; one carrying thousands of marks is no name anyone typed.
+        var cut = text.Length > maxCharacters * 8 ? text[..(char.IsHighSurrogate(text[maxCharacters * 8 - 1]) ? maxCharacters * 8 - 1 : maxCharacters * 8)] : text;
+        if (UI.TextElements.Count(cut) > maxCharacters)
         {
-            if (!_toldNoSaving)
-            {
-                _toldNoSaving = true;
-                _log.Warn($"Not saving the settings: {_noSaving}");
-            }
-
-            return false;
+            cut = UI.TextElements.Left(cut, maxCharacters);
         }
 
-        try
+        if (cut.Length != text.Length)
         {
-            StoredFile.WriteAtomically(FilePath, SettingsFile.Serialize(_values), BeforeReplace);
-            _dirty = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Could not save the settings to {FilePath}: {e.Message}");
-            return false;
-        }
-    }
-
-    /// <summary>Flushes only when something changed since the last write (scene loads, exit).</summary>
-    public void SaveIfChanged()
-    {
-        if (_dirty)
-        {
-            Flush();
+            _log.Warn($"The stored '{key}' was {text.Length} characters long, more than the game writes; kept its first {UI.TextElements.Count(cut)}");
+            Set(key, SettingValue.Of(cut));
         }
     }
 
@@ -271,8 +302,17 @@ public sealed partial class SettingsStore : IDisposable
             return;
         }
 
-        _values[WellFormed(key)] = value;
+        key = WellFormed(key);
+        // Components write some values every frame: only a new value is a change to save.
+        if (_values.TryGetValue(key, out var old) && old.Kind == value.Kind && old.Int == value.Int &&
+            BitConverter.SingleToInt32Bits(old.Float) == BitConverter.SingleToInt32Bits(value.Float) && string.Equals(old.String, value.String, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        _values[key] = value;
         _dirty = true;
+        _changed = true;
     }
 
     // A key with a range holds a number; text there is a bad entry, kept in the copy aside.

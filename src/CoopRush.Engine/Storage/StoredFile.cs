@@ -3,11 +3,12 @@ using Microsoft.Win32.SafeHandles;
 namespace CoopRush.Engine.Storage;
 
 /// <summary>
-/// Reading and replacing the game's small files safely: a pipe or a folder where a file should be is
-/// reported, never waited on; a symlink is written through; a save goes to a temporary file of its own,
-/// reaches the disk, replaces the old file by rename, and the rename itself is made durable.
+/// Reading and replacing the game's small files safely: a pipe, a device or a folder where a file should be is
+/// reported, never waited on or written over; a symlink is written through only to a regular file of this user's
+/// inside the home folder or the file's own folder; a save goes to a temporary file of its own with the old file's
+/// mode, reaches the disk, replaces the old file by rename, and the rename itself is made durable.
 /// </summary>
-public static class StoredFile
+public static partial class StoredFile
 {
     /// <summary>Our files are a few kilobytes; anything this big is not one of them.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;
@@ -50,9 +51,9 @@ public static class StoredFile
     public static void AppendRecord(string path, string line)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        if (Look(path) is Presence.NotRegular or Presence.Folder)
+        if (Refusal(path) is { } why)
         {
-            throw new IOException("it is not a regular file");
+            throw new RefusedFileException(path, why);
         }
 
         var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
@@ -86,9 +87,16 @@ public static class StoredFile
         }
     }
 
-    /// <summary>What is at the path (following symlinks: a link to nothing yet is a missing file, which a save creates).</summary>
+    /// <summary>What is at the path (following symlinks: a link to nothing is a missing file).</summary>
     public static Presence Look(string path)
     {
+        if (NativeFiles.Available)
+        {
+            // The file's kind, not whether it seeks: a character device seeks and reads as an empty file.
+            var kind = NativeFiles.Stat(path, followLink: true);
+            return !kind.Exists ? Presence.Missing : kind.IsFolder ? Presence.Folder : kind.IsRegular ? Presence.File : Presence.NotRegular;
+        }
+
         path = WriteTarget(path);
         if (Directory.Exists(path))
         {
@@ -116,7 +124,10 @@ public static class StoredFile
     }
 
     /// <summary>Reads a whole regular file; throws <see cref="IOException"/> for a pipe, a device or a file too big to be ours.</summary>
-    public static byte[] ReadAll(string path)
+    public static byte[] ReadAll(string path) => ReadAll(path, MaxBytes);
+
+    /// <summary>As <see cref="ReadAll(string)"/> with a cap of its own.</summary>
+    public static byte[] ReadAll(string path, long maxBytes)
     {
         using var handle = NativeFiles.Available ? OpenNonBlocking(path) : null;
         using var stream = handle is null ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1) : new FileStream(handle, FileAccess.Read, 1);
@@ -125,7 +136,7 @@ public static class StoredFile
             throw new IOException("not a regular file");
         }
 
-        if (stream.Length > MaxBytes)
+        if (stream.Length > maxBytes)
         {
             throw new InvalidDataException($"{stream.Length} bytes, far more than a file of ours");
         }
@@ -144,18 +155,15 @@ public static class StoredFile
     /// </summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
     {
-        var target = WriteTarget(path);
-        switch (Look(target))
+        if (Refusal(path) is { } why)
         {
-            case Presence.Folder:
-                throw new IOException($"{target} is a folder");
-            case Presence.NotRegular:
-                throw new IOException($"{target} is not a regular file");
+            throw new RefusedFileException(path, why);
         }
 
+        var target = WriteTarget(path);
         var folder = Path.GetDirectoryName(Path.GetFullPath(target))!;
         Directory.CreateDirectory(folder);
-        var temp = CreateTemp(target, out var stream);
+        var temp = CreateTemp(target, ModeOf(target), out var stream);
         try
         {
             using (stream)
@@ -176,18 +184,40 @@ public static class StoredFile
         NativeFiles.SyncFolder(folder);
     }
 
-    /// <summary>Deletes temporary files that saves killed before their rename left beside <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Deletes temporary files that saves killed before their rename left beside <paramref name="path"/>: only our own
+    /// names ("NAME.tmp", "NAME.tmp-&lt;digits&gt;-&lt;digits&gt;"), only regular files, only in the path's own folder (and beside
+    /// a symlink's target when that lies inside it).
+    /// </summary>
     public static void RemoveStaleTemps(string path)
     {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        RemoveStaleTemps(folder, Path.GetFileName(path));
         var target = WriteTarget(path);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(target))!;
-        var name = Path.GetFileName(target);
+        var targetFolder = Path.GetDirectoryName(Path.GetFullPath(target))!;
+        if (target != path && Inside(target, folder))
+        {
+            RemoveStaleTemps(targetFolder, Path.GetFileName(target));
+        }
+    }
+
+    /// <summary>Writes a new file that keeps the mode of <paramref name="original"/> (never wider), failing if the name is taken.</summary>
+    public static void WriteCopy(string copy, ReadOnlySpan<byte> bytes, string original)
+    {
+        using var stream = new FileStream(copy, Options(FileMode.CreateNew, ModeOf(original)));
+        SetMode(stream, ModeOf(original));
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static void RemoveStaleTemps(string folder, string name)
+    {
         try
         {
             foreach (var file in Directory.EnumerateFiles(folder, name + ".tmp*"))
             {
                 var rest = Path.GetFileName(file)[(name.Length + 4)..];
-                if (rest.Length == 0 || rest[0] == '-')
+                if (IsOurTempSuffix(rest) && (!NativeFiles.Available || NativeFiles.Stat(file, followLink: false).IsRegular))
                 {
                     TryDelete(file);
                 }
@@ -199,7 +229,47 @@ public static class StoredFile
         }
     }
 
-    private static string CreateTemp(string target, out FileStream stream)
+    private static bool IsOurTempSuffix(string rest) =>
+        rest.Length == 0 || (rest.Length > 1 && rest[0] == '-' && rest.AsSpan(1).IndexOfAnyExcept("0123456789-") < 0);
+
+    internal static UnixFileMode? ModeOf(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return null;
+        }
+
+        try
+        {
+            return File.Exists(path) ? File.GetUnixFileMode(path) & ~(UnixFileMode.SetUser | UnixFileMode.SetGroup | UnixFileMode.StickyBit) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static FileStreamOptions Options(FileMode mode, UnixFileMode? unixMode)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.None };
+        if (unixMode is { } m && !OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = m;
+        }
+
+        return options;
+    }
+
+    // The create mode passes through the umask; the file's mode is then set to the original's exactly.
+    private static void SetMode(FileStream stream, UnixFileMode? mode)
+    {
+        if (mode is { } m && !OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(stream.SafeFileHandle, m);
+        }
+    }
+
+    private static string CreateTemp(string target, UnixFileMode? mode, out FileStream stream)
     {
         var pid = Environment.ProcessId;
         for (var attempt = 0; ; attempt++)
@@ -207,7 +277,8 @@ public static class StoredFile
             var temp = $"{target}.tmp-{pid}-{Interlocked.Increment(ref s_counter)}";
             try
             {
-                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                stream = new FileStream(temp, Options(FileMode.CreateNew, mode));
+                SetMode(stream, mode);
                 return temp;
             }
             catch (IOException) when (attempt < 100 && Path.Exists(temp))

@@ -20,16 +20,28 @@ public sealed partial class UiSystem
             SyncCanvasSizes();
             _paintList.Clear();
             _paintList.AddRange(Ordered());
+            // The ring goes on with the canvas of its control, so a canvas drawn over that one (a fade's cover) hides it too.
+            var ringCanvas = RootCanvasOf(FocusedControl);
+            var ringPainted = false;
             foreach (var canvas in _paintList)
             {
                 if (canvas.IsActiveAndEnabled && canvas.IsRoot)
                 {
                     var (rect, unit) = canvas.RootLayout(ScreenSize);
                     PaintWalk(painter, canvas.Object, rect, unit, 1f, isRoot: true);
+                    if (canvas == ringCanvas)
+                    {
+                        PaintFocusRing(painter);
+                        ringPainted = true;
+                    }
                 }
             }
 
-            PaintFocusRing(painter);
+            if (!ringPainted)
+            {
+                PaintFocusRing(painter);
+            }
+
             PaintToasts(painter);
         }
         finally
@@ -82,4 +94,19 @@ public sealed partial class UiSystem
     }
 
     private void PaintToasts(IUiPainter painter) => ToastPainter.Paint(Engine.Toasts, painter);
+
+    // The outermost canvas above a control, the one the draw pass walks it from.
+    private static Canvas? RootCanvasOf(Selectable? control)
+    {
+        Canvas? found = null;
+        for (var t = control?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Object.GetComponent<Canvas>() is { } canvas)
+            {
+                found = canvas;
+            }
+        }
+
+        return found;
+    }
 }

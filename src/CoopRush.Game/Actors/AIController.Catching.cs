@@ -139,7 +139,7 @@ public sealed partial class AIController
                     ai.StableAI = true;
                     ai.HenCollection.Clear();
                     ai.BallInHand = false;
-                    Current = ai._rest;
+                    Current = ai.RestWait;
                     return true;
                 case 1:
                     Current = null;

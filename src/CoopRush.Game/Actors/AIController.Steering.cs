@@ -2,6 +2,7 @@ using System.Numerics;
 using CoopRush.Engine.Physics;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
+using CoopRush.Game.Core;
 
 namespace CoopRush.Game.Actors;
 
@@ -40,6 +41,11 @@ public sealed partial class AIController
     /// <summary>Chooses the next goal: a hen, or a patrol point on alternate calls.</summary>
     public void SetTarget()
     {
+        if (Level == Difficulty.Hard && HenCollection.Count > 0 && ChooseNearestHen())
+        {
+            return;
+        }
+
         if (HenCollection.Count == 0 || SetPatrol || TempCollection.Length == 0)
         {
             TargetSet = false;
@@ -77,6 +83,10 @@ public sealed partial class AIController
         {
             // The same two draws place the point along the belts, so the faces come to meet the player.
             point = lanes.PatrolPoint(x / PatrolHalfSize, z / PatrolHalfSize) with { Y = PatrolHeight };
+            if (Level == Difficulty.Hard && LanePointForFace(lanes, out var lanePoint))
+            {
+                point = lanePoint with { Y = PatrolHeight };
+            }
         }
 
         TargetPoints.Transform.Position = point;
@@ -188,6 +198,12 @@ public sealed partial class AIController
 
     private void Carry()
     {
+        if (Level == Difficulty.Hard)
+        {
+            // Straight home: no detour by the middle to lead the rival pens astray.
+            InOtherBox = false;
+        }
+
         if (InOtherBox)
         {
             // Seen by a rival's pen: lead it astray by the middle of the arena first.
@@ -226,16 +242,18 @@ public sealed partial class AIController
     {
         MoveDirection = Vector3.Zero;
         Move(Vector3.Zero);
+        ForgetStuck();
     }
 
     // One unit per second straight at the goal (in 3D, so a goal above or below slows the walk); the motor
-    // adds the jump and the gravity.
+    // adds the jump and the gravity. A player that gets nowhere for a while side-steps and hops free.
     private void SteerToward(SceneObject goal)
     {
         var d = goal.Transform.Position - Transform.Position;
         var length = d.Length();
         var direction = length > 1e-6f ? d / length : Vector3.Zero;
-        Integrate(new Vector2(direction.X, direction.Z), Time.DeltaTime);
+        var walk = new Vector2(direction.X, direction.Z) * SpeedFactor;
+        Integrate(Unstuck(walk, Time.DeltaTime), Time.DeltaTime);
     }
 
     // A stepping log in the way goes to the log once per contact, not every step the player presses on it.

@@ -112,6 +112,9 @@ public sealed partial class AIController : CharacterMotor
     public float TargetDistance(SceneObject? target) =>
         Alive.Is(target) ? Vector3.Distance(target.Transform.Position, Transform.Position) : 0f;
 
+    // The level of the run, taken as the player is made, so a scene or a test can still set its own.
+    protected override void OnCreate() => Level = DifficultyLevel.Of(Engine);
+
     protected override void OnStart()
     {
         FindMotorParts();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CoopRush.Engine.Physics;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Arena;
@@ -30,9 +31,27 @@ public static class HenCarry
         return henObject;
     }
 
-    /// <summary>Lets a hen go where it is: its body dynamic again, at the scene root, neither taken nor in a box.</summary>
+    // What a hen let go of may not end up on the far side of: the scenery (fences, rim, obstacles), not the
+    // hens, players, faces, belt zones or the ground under them.
+    private static readonly int WallMask = Layers.DefaultRaycastLayers & ~Layers.Mask(
+        HenPrefab.Layer, PlayerPrefab.Layer, ArenaBuilder.GroundLayer, FacePrefab.Layer, FactoryLayout.ZoneLayer);
+
+    // Room left between a hen pulled back from a wall and the wall.
+    private const float WallGap = 0.02f;
+
+    /// <summary>
+    /// Lets a hen go where it is: its body dynamic again, at the scene root, neither taken nor in a box. Held out in
+    /// front of its carrier, it can reach through a fence the carrier is pressed against; it is then let go on the
+    /// carrier's side of that fence, so it lands where the carrier stands and not behind the fence.
+    /// </summary>
     public static void Drop(SceneObject henObject)
     {
+        var carrier = henObject.Transform.Parent?.Object.GetComponentInParent<CharacterMotor>();
+        if (carrier is not null)
+        {
+            KeepOnCarriersSide(henObject, carrier.Transform.Position);
+        }
+
         var body = henObject.GetComponent<RigidBody>();
         if (body is not null)
         {
@@ -45,6 +64,25 @@ public static class HenCarry
         {
             hen.IsTaken = false;
             hen.IsCatch = false;
+        }
+    }
+
+    private static void KeepOnCarriersSide(SceneObject henObject, Vector3 carrierAt)
+    {
+        var at = henObject.Transform.Position;
+        var from = carrierAt with { Y = at.Y };
+        var reach = at - from;
+        var length = reach.Length();
+        if (length < 1e-4f || !float.IsFinite(length))
+        {
+            return;
+        }
+
+        var direction = reach / length;
+        if (henObject.Engine.Physics.Raycast(from, direction, out var hit, length + HenPrefab.ColliderRadius, WallMask))
+        {
+            var room = MathF.Max(0f, hit.Distance - HenPrefab.ColliderRadius - WallGap);
+            henObject.Transform.Position = from + (direction * MathF.Min(room, length));
         }
     }
 }

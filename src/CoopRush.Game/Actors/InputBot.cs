@@ -165,9 +165,11 @@ public sealed class InputBot : Component
         return point;
     }
 
-    // A hen worth going for: live, free, and not already in this player's own pen.
+    // A hen worth going for: live, free, and not already in this player's own pen (counted there, or just dropped
+    // there and not counted yet: the pen's sensor sees it at its next scan).
     private static bool Wanted(HenHandler? hen, Controller player) =>
-        hen is not null && Alive.Is(hen) && hen.Object.ActiveInHierarchy && !hen.IsTaken && !(hen.IsCatch && hen.TrapBox == player.FaceColors);
+        hen is not null && Alive.Is(hen) && hen.Object.ActiveInHierarchy && !hen.IsTaken && !(hen.IsCatch && hen.TrapBox == player.FaceColors)
+        && !CatchBoxPrefab.IsInPen(player.FaceColors, hen.Transform.Position);
 
     private HenHandler? Nearest(Controller player, Vector3 at)
     {

@@ -49,5 +49,29 @@ public sealed class ArenaBounds : Component
         return false;
     }
 
+    /// <summary>
+    /// True while a hen at <paramref name="position"/> is in play: on the field and not in the strip behind a pen's
+    /// outer fences, where the rim leaves room for a hen but none for a player to fetch it.
+    /// </summary>
+    public bool InPlay(Vector3 position)
+    {
+        if (!Contains(position))
+        {
+            return false;
+        }
+
+        foreach (var pen in PenCentres)
+        {
+            var outX = (position.X - pen.X) * MathF.Sign(pen.X);
+            var outZ = (position.Z - pen.Z) * MathF.Sign(pen.Z);
+            if ((outX > PenHalfSize && outZ > -PenHalfSize) || (outZ > PenHalfSize && outX > -PenHalfSize))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     protected override void OnCreate() => s_instance = this;
 }

@@ -39,6 +39,13 @@ public static class CatchBoxPrefab
         return new Vector3(c.X * Centre, 0f, c.Y * Centre);
     }
 
+    /// <summary>True over the floor of <paramref name="colour"/>'s pen, inside its fences.</summary>
+    public static bool IsInPen(FaceColor.FaceColors colour, Vector3 position)
+    {
+        var centre = PositionOf(colour);
+        return MathF.Abs(position.X - centre.X) <= Size / 2f && MathF.Abs(position.Z - centre.Z) <= Size / 2f;
+    }
+
     /// <summary>True where a pen (with its fence) covers the ground.</summary>
     public static bool IsOnPen(float x, float z)
     {

@@ -48,6 +48,9 @@ public static class SettingsKeys
     /// <summary>int: 1 shows the frame-time read-out (F3 flips it), 0 hides it (default).</summary>
     public const string ShowFrameTime = "ShowFrameTime";
 
+    /// <summary>int: how well the computer players play, 0 easy, 1 normal (default), 2 hard.</summary>
+    public const string Difficulty = "Difficulty";
+
     /// <summary>int: matches started since installation.</summary>
     public const string GamePlayCount = "GamePlayCount";
 
@@ -80,4 +83,14 @@ public static class SettingsKeys
 
     /// <summary>int: ownership of prop <paramref name="index"/> ("CharacterProp" and the index in plain digits).</summary>
     public static string CharacterProp(int index) => CharacterPropPrefix + index.ToString(CultureInfo.InvariantCulture);
+
+    private static readonly HashSet<string> s_named = [.. typeof(SettingsKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.Name != nameof(CharacterPropPrefix))
+        .Select(f => (string)f.GetRawConstantValue()!)];
+
+    /// <summary>Whether the game uses <paramref name="key"/>: one of the keys above, or a prop flag with its index in plain digits.</summary>
+    public static bool IsKnown(string key) =>
+        s_named.Contains(key) ||
+        (key.StartsWith(CharacterPropPrefix, StringComparison.Ordinal) && key.Length > CharacterPropPrefix.Length && key.Length <= CharacterPropPrefix.Length + 9 &&
+         key.AsSpan(CharacterPropPrefix.Length).IndexOfAnyExcept("0123456789") < 0 && (key.Length == CharacterPropPrefix.Length + 1 || key[CharacterPropPrefix.Length] != '0'));
 }

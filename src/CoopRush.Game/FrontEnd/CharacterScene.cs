@@ -88,7 +88,7 @@ public static class CharacterScene
         back.OnClick += () => transition.PerformTransition(SceneNames.Menu);
         CharacterProfile.Build(scene, canvas, shop, transition);
         var play = CharacterSceneUi.Button(scene, canvas, PlayLabel, CharacterSceneUi.Worn, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(300f, 110f), new Vector2(1f, 0f), 60f).Button;
-        BuildPlay(scene, canvas, play);
+        PlayEntry.Build(scene, canvas, play);
         engine.Log.Info("Character screen ready");
     }
 
@@ -136,23 +136,5 @@ public static class CharacterScene
         var props = CharacterProps.Build(parts.PropSlot);
         props[0].SetActive(true);
         return props;
-    }
-
-    // Play fades to black one way, as the menu does: the match's countdown stops time under a covering fade.
-    private static void BuildPlay(SceneContext scene, SceneObject canvas, Button play)
-    {
-        var fadePanel = scene.CreateObject("FadePanel", canvas.Transform);
-        fadePanel.AddComponent<RectTransform>(r => r.Stretch());
-        fadePanel.AddComponent<Image>(i => i.Color = Color.Black);
-        fadePanel.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
-        var fadeIn = fadePanel.AddComponent<Fader>();
-        fadePanel.SetActive(false);
-        var fade = scene.CreateObject("FadeManager", canvas.Transform).AddComponent<FadeManager>(f => f.FaderOBJ = fadePanel);
-        play.OnClick += () =>
-        {
-            fade.SetActive(SceneNames.Match);
-            fadeIn.FadeIn();
-            fade.Invoke(fade.LoadScene, fadeIn.duration);
-        };
     }
 }

@@ -71,28 +71,9 @@ public static class MenuBuilder
 
         MenuButton(scene, panel.Transform, QuitLabel, QuitRed, 520f, 96f, 48f).OnClick += engine.Quit;
         HomeServicesBuilder.Build(scene, canvas);
+        SaveNoticePrefab.Build(scene, canvas);
 
-        // Play fades the menu to black one way and opens the match under it: the match's countdown freezes time,
-        // and a covered transition would hold its cover over the countdown until "GO !".
-        var fadePanel = scene.CreateObject("FadePanel", canvas.Transform);
-        fadePanel.AddComponent<RectTransform>(r => r.Stretch());
-        fadePanel.AddComponent<Image>(i => i.Color = Color.Black);
-        fadePanel.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
-        var fadeIn = fadePanel.AddComponent<Fader>();
-        fadePanel.SetActive(false);
-        var fade = scene.CreateObject("FadeManager", canvas.Transform).AddComponent<FadeManager>(f =>
-        {
-            f.MainPanels = panel;
-            f.FaderOBJ = fadePanel;
-        });
-        // Play opens the "Players" step first; its Start goes to the match.
-        var players = PlayersPopup.Build(scene, canvas, () =>
-        {
-            fade.SetActive(SceneNames.Match);
-            fadeIn.FadeIn();
-            fade.Invoke(fade.LoadScene, fadeIn.duration);
-        });
-        play.OnClick += () => players.Object.SetActive(true);
+        PlayEntry.Build(scene, canvas, play, panel);
     }
 
     // The music that plays through the front end; its manager keeps it across scenes and silences it in the match.

@@ -17,7 +17,7 @@ public sealed class PlayersStep : Component
 {
     public const string Title = "Players";
     public const string ComputerLabel = "Computer player";
-    public const string Hint = "Right Ctrl: join on the arrows (Right Shift: prop)\nGamepads 2-4: A joins, B leaves (X: prop)";
+    public const string Hint = "Right Ctrl: join on the arrows, press again to leave (Right Shift: prop)\nGamepads 2-4: A joins, B leaves (X: prop)";
 
     /// <summary>One text per seat: player 1 and the three guest seats.</summary>
     public Text[] Rows = [];

@@ -6,7 +6,7 @@ namespace CoopRush.Game.FrontEnd;
 
 /// <summary>
 /// The settings screen's own controls (the music and sound switches have their managers): the overall, music and effects volumes,
-/// fullscreen and the frame-time read-out. The controls show the stored values every frame, so a change made
+/// fullscreen, the frame-time read-out and the computer players' difficulty. The controls show the stored values every frame, so a change made
 /// elsewhere (F11) shows at once; a change by the player is stored and applied.
 /// </summary>
 public sealed class SettingsMenu : Component
@@ -16,6 +16,8 @@ public sealed class SettingsMenu : Component
     public Slider? EffectsVolumeSlider;
     public Slider? FullscreenSwitch;
     public Slider? FrameTimeSwitch;
+    public Slider? DifficultySlider;
+    public Text? DifficultyText;
 
     /// <summary>The volume slider's value-changed event calls this.</summary>
     public void SetMasterVolume()
@@ -62,8 +64,24 @@ public sealed class SettingsMenu : Component
         }
     }
 
+    /// <summary>The difficulty slider's value-changed event calls this: 0 easy, 1 normal, 2 hard.</summary>
+    public void SetDifficulty()
+    {
+        if (DifficultySlider is not null)
+        {
+            Settings.SetInt(SettingsKeys.Difficulty, Math.Clamp((int)MathF.Round(DifficultySlider.Value), 0, 2));
+        }
+    }
+
     protected override void OnUpdate()
     {
+        var level = DifficultyLevel.Stored(Engine);
+        DifficultySlider?.SetValueWithoutNotify((int)level);
+        if (DifficultyText is not null)
+        {
+            DifficultyText.Value = PlayerTexts.DifficultyNames[(int)level];
+        }
+
         VolumeSlider?.SetValueWithoutNotify(PlayerSettings.MasterVolume(Settings));
         MusicVolumeSlider?.SetValueWithoutNotify(PlayerSettings.Volume(Settings, SettingsKeys.MusicVolume));
         EffectsVolumeSlider?.SetValueWithoutNotify(PlayerSettings.Volume(Settings, SettingsKeys.EffectsVolume));

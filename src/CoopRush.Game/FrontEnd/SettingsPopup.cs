@@ -30,7 +30,7 @@ public static class SettingsPopup
     public static readonly Color Slate = Color.FromHex("#6B6478");
     private static readonly Color Track = Color.FromHex("#D8CDB8");
 
-    private const float RowHeight = 84f;
+    private const float RowHeight = 72f;
 
     /// <summary>
     /// Builds the popup, hidden, under <paramref name="canvas"/>; showing its object opens it. With
@@ -60,6 +60,8 @@ public static class SettingsPopup
         menu.FullscreenSwitch.OnValueChanged += _ => menu.SwitchFullscreen();
         menu.FrameTimeSwitch = SwitchRow(scene, card, FrameTimeLabel, 6);
         menu.FrameTimeSwitch.OnValueChanged += _ => menu.SwitchFrameTime();
+        (menu.DifficultySlider, menu.DifficultyText) = DifficultyRow(scene, card, 7);
+        menu.DifficultySlider.OnValueChanged += _ => menu.SetDifficulty();
 
         var controls = ControlsPopup.Build(scene, canvas);
         RealTime(controls, realTime);
@@ -95,6 +97,24 @@ public static class SettingsPopup
         return ChunkyButton.Dress(scene, obj, label, colour, 110f, 54f, wrap: false);
     }
 
+    // Three stops, easy to hard, with the choice's name between the label and the slider.
+    private static (Slider Slider, Text Name) DifficultyRow(SceneContext scene, SceneObject card, int row)
+    {
+        var slider = SliderRow(scene, card, Core.PlayerTexts.DifficultyLabel, row, whole: true, width: 260f);
+        slider.MaxValue = 2f;
+        var name = scene.CreateObject("DifficultyName", slider.Object.Transform.Parent);
+        name.AddComponent<RectTransform>(r => r.Set(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-290f, 0f), new Vector2(200f, 0f)));
+        var text = name.AddComponent<Text>(t =>
+        {
+            t.Value = "";
+            t.FontSize = 46f;
+            t.Color = ChunkyButton.Ink;
+            t.Alignment = TextAnchor.MiddleRight;
+            t.Wrap = false;
+        });
+        return (slider, text);
+    }
+
     // An on/off switch: a two-stop slider, off at the left, on at the right.
     private static Slider SwitchRow(SceneContext scene, SceneObject card, string label, int row) =>
         SliderRow(scene, card, label, row, whole: true, width: 170f);
@@ -102,7 +122,7 @@ public static class SettingsPopup
     private static Slider SliderRow(SceneContext scene, SceneObject card, string label, int row, bool whole, float width)
     {
         var obj = scene.CreateObject(label + "Row", card.Transform);
-        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f - (row * (RowHeight + 20f))), new Vector2(-140f, RowHeight)));
+        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f - (row * (RowHeight + 14f))), new Vector2(-140f, RowHeight)));
         var name = scene.CreateObject("Label", obj.Transform);
         name.AddComponent<RectTransform>(r => r.Set(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero));
         name.AddComponent<Text>(t =>

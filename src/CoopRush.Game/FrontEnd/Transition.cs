@@ -28,13 +28,33 @@ public sealed class Transition : Component
     public SceneObject? m_overlay;
 #pragma warning restore IDE1006, CA2211
 
+    // Asked for while this transition uncovered the scene it opened: run once the change is over.
+    private readonly List<Action> _afterArrival = [];
+    private bool _arrived;
+
     /// <summary>True while a transition canvas is up.</summary>
     public static bool IsRunning(GameEngine engine) => Alive.Or(m_canvas) is { } canvas && canvas.Engine == engine;
 
-    /// <summary>Covers the screen, loads <paramref name="level"/>, uncovers. A request while one runs, or while another scene change is under way, is dropped.</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> now, or, while a transition is still uncovering the scene it opened, once it has
+    /// ended: a button pressed as the new screen comes into view is acted on rather than lost.
+    /// </summary>
+    public static void WhenSettled(GameEngine engine, Action action)
+    {
+        if (!Defer(engine, action))
+        {
+            action();
+        }
+    }
+
+    /// <summary>
+    /// Covers the screen, loads <paramref name="level"/>, uncovers. A request while the previous transition uncovers
+    /// the scene it opened waits for it to end; one while it still covers, or while another scene change is under
+    /// way, is dropped.
+    /// </summary>
     public static void LoadLevel(GameEngine engine, string level, float duration, Color color)
     {
-        if (Refuse(engine, level))
+        if (Defer(engine, () => LoadLevel(engine, level, duration, color)) || Refuse(engine, level))
         {
             return;
         }
@@ -91,6 +111,7 @@ public sealed class Transition : Component
         }
 
         Scenes.Load(level, this);
+        _arrived = true;
         var elapsed = 0f;
         while (elapsed < half)
         {
@@ -103,6 +124,29 @@ public sealed class Transition : Component
         yield return Wait.EndOfFrame;
         Scenes.EndChange(this);
         Engine.Destroy(m_canvas);
+        RunDeferred();
+    }
+
+    private static bool Defer(GameEngine engine, Action action)
+    {
+        if (!IsRunning(engine) || m_canvas!.GetComponentInChildren<Transition>() is not { _arrived: true } running)
+        {
+            return false;
+        }
+
+        running._afterArrival.Add(action);
+        return true;
+    }
+
+    private void RunDeferred()
+    {
+        // The canvas is gone, so the first of these may start the next transition; any later one meets it as usual.
+        var actions = _afterArrival.ToArray();
+        _afterArrival.Clear();
+        foreach (var action in actions)
+        {
+            action();
+        }
     }
 
     protected override void OnDestroy() => Scenes.EndChange(this);
@@ -144,8 +188,9 @@ public sealed class Transition : Component
             i.RendererAlpha = 0f;
         });
         overlay.Transform.LocalScale = Vector3.One;
-        // Stretched rather than sized once, so a window resized mid-fade stays covered.
-        overlay.AddComponent<RectTransform>(r => r.Stretch());
+        // Stretched rather than sized once, so a window resized mid-fade stays covered. The image brought its own
+        // rect transform: a second one would never be read, and the cover would keep the default square.
+        image.RectTransform.Stretch();
         if (Alive.Is(m_canvas))
         {
             overlay.Transform.SetParent(m_canvas.Transform, worldPositionStays: false);

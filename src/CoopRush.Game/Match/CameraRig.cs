@@ -21,6 +21,13 @@ public static class CameraRig
 
     public static readonly Vector3 BoundsMax = new(2.6f, 5f, 0.2f);
 
+    /// <summary>
+    /// How far from the arena's middle the camera may aim: held back by its bounds near the rim, a camera aiming at the
+    /// player there would look so flat that half the picture is sky past the rim; aiming no farther out than this it
+    /// keeps the arena and the hens ahead in view, the player still in the picture.
+    /// </summary>
+    public const float AimRadius = 2.5f;
+
     public static SceneObject Build(GameEngine engine, Transform target)
     {
         var camera = engine.CreateObject("Main Camera");
@@ -39,6 +46,9 @@ public static class CameraRig
             f.ClampToBounds = true;
             f.BoundsMin = BoundsMin;
             f.BoundsMax = BoundsMax;
+            f.ClampLook = true;
+            f.LookCentre = Vector3.Zero;
+            f.LookRadius = AimRadius;
         });
         return camera;
     }
@@ -48,7 +58,7 @@ public static class CameraRig
 
     public static readonly Vector3 SharedBoundsMax = new(2.6f, 12f, 0.2f);
 
-    /// <summary>With more than one human, the camera frames them all (<see cref="SharedCamera"/>); with one, nothing changes.</summary>
+    /// <summary>With more than one human, the camera frames them all and their pens (<see cref="SharedCamera"/>); with one, nothing changes.</summary>
     public static void Share(GameEngine engine, SceneObject camera, IReadOnlyList<Transform> humans)
     {
         if (humans.Count < 2)
@@ -60,6 +70,7 @@ public static class CameraRig
         camera.AddComponent<SharedCamera>(s =>
         {
             s.Humans = [.. humans];
+            s.Pens = [.. humans.Select(h => h.Object.GetComponent<Actors.Controller>()).OfType<Actors.Controller>().Select(HomeArrow.PenOf)];
             s.Focus = focus.Transform;
             s.Offset = Offset;
             s.BoundsMin = SharedBoundsMin;

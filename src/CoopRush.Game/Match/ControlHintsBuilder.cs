@@ -16,6 +16,8 @@ namespace CoopRush.Game.Match;
 public static class ControlHintsBuilder
 {
     public const string CardName = "ControlHints";
+    public const string HenRowsName = "HenRows";
+    public const string FaceRowsName = "FaceRows";
 
     public const string MoveLabel = "Move";
     public const string ArrowsCap = "arrows";
@@ -59,26 +61,32 @@ public static class ControlHintsBuilder
             i.RaycastTarget = false;
         });
 
+        var henRows = HudBuilder.Panel(engine, HenRowsName, card);
+        var faceRows = HudBuilder.Panel(engine, FaceRowsName, card);
+        var faceLine = HudBuilder.Label(engine, "Line", faceRows, Core.PlayerTexts.FaceControls, 48f);
+        faceLine.Wrap = true;
+        faceLine.GetComponent<RectTransform>()!.Stretch(30f);
+        faceRows.SetActive(false);
         for (var r = 0; r < rows.Count; r++)
         {
             var (action, keys, mouse) = rows[r];
             var y = -20f - (r * RowHeight) - (RowHeight / 2f);
-            var label = Text(engine, card, "Action", action, new Vector2(40f, y), 270f, 42f, PlayerMarks.YouGold);
+            var label = Text(engine, henRows, "Action", action, new Vector2(40f, y), 270f, 42f, PlayerMarks.YouGold);
             label.Alignment = TextAnchor.MiddleLeft;
             var x = 320f;
             foreach (var key in keys)
             {
-                x += KeyCap(engine, card, key, new Vector2(x, y)) + 12f;
+                x += KeyCap(engine, henRows, key, new Vector2(x, y)) + 12f;
             }
 
             if (mouse.Length > 0)
             {
-                var way = Text(engine, card, "Mouse", mouse, new Vector2(x + 10f, y), 1180f - x, 34f, new Color(1f, 1f, 1f, 0.88f));
+                var way = Text(engine, henRows, "Mouse", mouse, new Vector2(x + 10f, y), 1180f - x, 34f, new Color(1f, 1f, 1f, 0.88f));
                 way.Alignment = TextAnchor.MiddleLeft;
             }
         }
 
-        return card.AddComponent<ControlHints>();
+        return card.AddComponent<ControlHints>(h => (h.HenRows, h.FaceRows) = (henRows, faceRows));
     }
 
     // A light key cap with the key's name; returns its width.

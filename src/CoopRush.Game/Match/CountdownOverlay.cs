@@ -37,7 +37,7 @@ public static class CountdownOverlay
         });
 
         var messageObj = engine.CreateObject(CountdownAnimation.MessagePath, popup.Transform);
-        messageObj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 340f), new Vector2(900f, 320f)));
+        messageObj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(900f, 320f)));
         messageObj.AddComponent<Text>(t =>
         {
             t.Value = "";
@@ -48,6 +48,22 @@ public static class CountdownOverlay
             t.ShadowOffset = new Vector2(0f, 10f);
             t.Wrap = false;
         });
+        // What the match is about, at the top over the number, in every match: clear of the players in the middle.
+        var goal = engine.CreateObject("Goal", popup.Transform);
+        goal.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(1460f, 128f)));
+        goal.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.HudPanel.WithAlpha(0.8f);
+            i.CornerRadius = 40f;
+            i.RaycastTarget = false;
+        });
+        // Clear of the pause button in the top right corner; a long goal takes two lines.
+        var goalText = HudBuilder.Label(engine, "Line", goal, "", 46f);
+        goalText.GetComponent<RectTransform>()!.Stretch(14f);
+        goalText.Wrap = true;
+        goalText.OutlineWidth = 3f;
+        goal.AddComponent<GoalLine>(g => g.Line = goalText);
+
         var countdown = messageObj.AddComponent<CountDownMessage>(c =>
         {
             c.CountdownPopup = popup;

@@ -19,6 +19,12 @@ public static class HeadlessMatches
     /// <summary>The exit code when a match did not end or its results did not pay: a script must not take that run as good.</summary>
     public const int UnfinishedExitCode = 5;
 
+    /// <summary>The exit code when standard output could not take a report line (closed, or a full disk): the progress is still saved.</summary>
+    public const int ReportLostExitCode = 7;
+
+    /// <summary>The exit code when a stop was asked for (a signal) before every match was played: not a failure, the progress is saved.</summary>
+    public const int StoppedExitCode = 8;
+
     // Far beyond a 60-second match with its countdown; a match that never ends is reported as it stands.
     private const int MaxFramesPerMatch = 60 * 60 * 10;
 
@@ -33,7 +39,7 @@ public static class HeadlessMatches
             return 1;
         }
 
-        var unfinished = false;
+        var code = 0;
         for (var i = 1; i <= matches; i++)
         {
             var frames = 0;
@@ -43,10 +49,16 @@ public static class HeadlessMatches
                 frames++;
             }
 
+            if (engine.QuitRequested && GameHandler.Instance is not { GameCompleted: true })
+            {
+                code = Stopped(engine, i, matches);
+                break;
+            }
+
             if (GameHandler.Instance is not { GameCompleted: true })
             {
                 engine.Log.Error($"Match {i} did not end within {MaxFramesPerMatch} frames");
-                unfinished = true;
+                code = UnfinishedExitCode;
             }
 
             // One more frame, so the score board has seen the final counts of the ended match; then on
@@ -59,18 +71,29 @@ public static class HeadlessMatches
                 frames++;
             }
 
+            if (engine.QuitRequested && ResultHandler.Instance is not { AddRewards: true })
+            {
+                code = Stopped(engine, i, matches);
+                break;
+            }
+
             if (ResultHandler.Instance is not { AddRewards: true })
             {
                 engine.Log.Error($"The results of match {i} did not pay within {MaxFramesForResults} frames");
-                unfinished = true;
+                code = UnfinishedExitCode;
             }
 
-            output.WriteLine(Report(engine, i));
-            output.Flush();
+            if (!TryReport(engine, output, Report(engine, i)))
+            {
+                code = ReportLostExitCode;
+                break;
+            }
+
             if (engine.QuitRequested)
             {
                 // A signal asked to stop: the matches not played yet are not reported as if they had been.
                 engine.Log.Info($"Quit asked for: stopping after match {i} of {matches}");
+                code = i < matches ? StoppedExitCode : code;
                 break;
             }
 
@@ -97,7 +120,31 @@ public static class HeadlessMatches
         }
 
         engine.Shutdown();
-        return unfinished ? UnfinishedExitCode : 0;
+        return code;
+    }
+
+    // A stop asked for in the middle of a match: that match never ended, so it gets no report line.
+    private static int Stopped(GameEngine engine, int match, int matches)
+    {
+        engine.Log.Info($"Quit asked for during match {match} of {matches}: stopping without reporting it");
+        return StoppedExitCode;
+    }
+
+    // Standard output closed or on a full disk: the reports cannot reach anyone, so the run ends (saving first).
+    private static bool TryReport(GameEngine engine, TextWriter output, string line)
+    {
+        try
+        {
+            output.WriteLine(line);
+            output.Flush();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A closed descriptor comes back as "access denied", a full disk as an I/O error.
+            engine.Log.Error($"Standard output cannot take the match reports ({e.Message}); saving and stopping");
+            return false;
+        }
     }
 
     /// <summary>The JSON line of the match that has just ended.</summary>
@@ -148,6 +195,8 @@ public static class HeadlessMatches
         sb.Append("], \"humans\": [");
         sb.Append(string.Join(", ", HumanColours(match).Select(c => "\"" + c + "\"")));
         sb.Append("], \"coins\": ").Append(Number(engine.Settings.GetFloat(SettingsKeys.TotalCoins)));
+        // Last, so the tools that read the fields before it keep working.
+        sb.Append(", \"difficulty\": \"").Append(DifficultyLevel.NameOf(DifficultyLevel.Of(engine))).Append('"');
         sb.Append('}');
         return sb.ToString();
     }

@@ -78,6 +78,23 @@ public static class HudBuilder
         joystick.AddComponent<HudJoystick>();
         var (catchButton, catchGraphics) = HudCatchButton.Build(engine, main);
 
+        // Until the pointer plays, the keys are hinted at the foot of the screen instead.
+        var hints = Element(engine, "KeyHints", main, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1280f, 64f), new Vector2(0.5f, 0f));
+        hints.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.HudPanel.WithAlpha(0.6f);
+            i.CornerRadius = 32f;
+            i.RaycastTarget = false;
+        });
+        var hintText = Label(engine, "Label", hints, "", 34f);
+        canvasObj.AddComponent<TouchControls>(t =>
+        {
+            t.Joystick = joystick;
+            t.CatchButton = catchButton.Object;
+            t.KeyHints = hints;
+            t.KeyHintsText = hintText;
+        });
+
         var over = HudGameOver.Build(engine, canvasObj);
         var handler = canvasObj.AddComponent<UIHandler>(h =>
         {

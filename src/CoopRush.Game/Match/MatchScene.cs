@@ -78,6 +78,14 @@ public static class MatchScene
         }
 
         var human = players[0].GetComponent<Controller>()!;
+        foreach (var player in players)
+        {
+            if (player.GetComponent<Controller>() is { } controller)
+            {
+                HomeArrow.Build(engine, controller);
+            }
+        }
+
         human.Device = lineup?.PlayerOneDevice(engine.Input);
         foreach (var player in players)
         {

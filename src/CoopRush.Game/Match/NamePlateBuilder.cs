@@ -25,15 +25,17 @@ public static class NamePlateBuilder
         canvas.AddComponent<RectTransform>(r => r.Stretch());
         var area = HudBuilder.Panel(engine, "Area", canvas);
 
-        var plate = HudBuilder.Element(engine, "HumanName", area, Vector2.Zero, Vector2.Zero, new Vector2(300f, 56f), new Vector2(0.5f, 0f));
+        var plate = HudBuilder.Element(engine, "HumanName", area, Vector2.Zero, Vector2.Zero, new Vector2(300f, 42f), new Vector2(0.5f, 0f));
         var frame = plate.AddComponent<Image>(i =>
         {
             i.Color = Palette.HudPanel;
-            i.CornerRadius = 20f;
-            i.OutlineWidth = 4f;
+            i.CornerRadius = 16f;
+            i.OutlineWidth = 3f;
             i.RaycastTarget = false;
         });
-        var text = HudBuilder.Label(engine, "Name", plate, "", 32f);
+        // The YOU marker fades it together with itself when hens pass under them.
+        plate.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        var text = HudBuilder.Label(engine, "Name", plate, "", 26f);
         plate.AddComponent<ResultsTag>(t =>
         {
             t.Anchor = player.Transform;

@@ -81,19 +81,21 @@ public static class PlayerMarks
     {
         var holder = HudBuilder.Panel(engine, "YouMarker", canvas);
         holder.Transform.SetAsFirstSibling();
-        var body = HudBuilder.Element(engine, "Body", holder, Vector2.Zero, Vector2.Zero, new Vector2(150f, 108f), new Vector2(0.5f, 0f));
-        var plateObj = HudBuilder.Element(engine, "Plate", body, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(150f, 66f), new Vector2(0.5f, 1f));
+        // Compact, so that with the name plate under it the stack keeps clear of the hens just ahead of the player.
+        var body = HudBuilder.Element(engine, "Body", holder, Vector2.Zero, Vector2.Zero, new Vector2(112f, 76f), new Vector2(0.5f, 0f));
+        body.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+        var plateObj = HudBuilder.Element(engine, "Plate", body, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(112f, 48f), new Vector2(0.5f, 1f));
         var plate = plateObj.AddComponent<Image>(i =>
         {
-            i.CornerRadius = 33f;
-            i.OutlineWidth = 4f;
+            i.CornerRadius = 24f;
+            i.OutlineWidth = 3f;
             i.OutlineColor = Color.White;
             i.RaycastTarget = false;
         });
-        var label = HudBuilder.Label(engine, "Label", plateObj, word, 46f);
+        var label = HudBuilder.Label(engine, "Label", plateObj, word, 34f);
         label.OutlineWidth = 3f;
         label.OutlineColor = ChunkyButton.Ink;
-        var pointerObj = HudBuilder.Element(engine, "Pointer", body, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(54f, 44f), new Vector2(0.5f, 0f));
+        var pointerObj = HudBuilder.Element(engine, "Pointer", body, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(38f, 30f), new Vector2(0.5f, 0f));
         var pointer = pointerObj.AddComponent<Image>(i =>
         {
             i.Sprite = PlayerSymbols.DownPointer;

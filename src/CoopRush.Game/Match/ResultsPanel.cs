@@ -21,6 +21,7 @@ public static class ResultsPanel
     public const string RestartLabel = "Restart";
     public const string HomeLabel = "Home";
     public const string CharacterLabel = "Character";
+    public const string PlacingName = "Placing";
 
     private static readonly Color Coin = Color.FromHex("#FFC93C");
     internal static readonly Color Gold = Color.FromHex("#F2A93B");
@@ -108,11 +109,8 @@ public static class ResultsPanel
             i.OutlineWidth = 4f;
             i.RaycastTarget = false;
         });
+        // The score plate above carries the one YOU badge; a second one here would sit on the buttons.
         var text = HudBuilder.Label(engine, "Name", plate, "", 30f);
-        if (colour == FaceColor.FaceColors.Purple)
-        {
-            PlayerMarks.YouTab(engine, plate, new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(0.5f, 1f), new Vector2(96f, 40f));
-        }
 
         plate.AddComponent<ResultsTag>(t =>
         {
@@ -141,8 +139,19 @@ public static class ResultsPanel
         text.OutlineWidth = 5f;
         text.OutlineColor = new Color(0.35f, 0.18f, 0.02f, 0.9f);
 
-        // Under the title, on a shared screen only: who won, by label.
-        var winners = HudBuilder.Element(engine, "Winners", title, new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(620f, 64f), new Vector2(0.5f, 1f));
+        // Under the title: where player 1 came.
+        var placing = HudBuilder.Element(engine, PlacingName, title, new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(760f, 64f), new Vector2(0.5f, 1f));
+        placing.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.HudPanel;
+            i.CornerRadius = 24f;
+            i.RaycastTarget = false;
+        });
+        var place = HudBuilder.Label(engine, "Label", placing, "", 42f);
+        placing.AddComponent<ResultsPlacing>(p => p.Label = place);
+
+        // Under that, on a shared screen only: who won, by label.
+        var winners = HudBuilder.Element(engine, "Winners", title, new Vector2(0.5f, 0f), new Vector2(0f, -84f), new Vector2(620f, 64f), new Vector2(0.5f, 1f));
         winners.AddComponent<Image>(i =>
         {
             i.Color = Palette.HudPanel;
@@ -213,6 +222,8 @@ public static class ResultsPanel
         var row = HudBuilder.Element(engine, ResultsAnimation.ButtonsPath, panel, new Vector2(0.5f, 0f), ResultsAnimation.ButtonsRest, new Vector2(1160f, 128f), new Vector2(0.5f, 0f));
         // Colours outside the players' pool, so no button reads as a player's.
         var home = Button(engine, row, HomeLabel, new Vector2(0f, 0.5f), Vector2.Zero, 320f, Slate);
+        // Esc (and the gamepad's back) leaves for the home screen.
+        home.IsCancel = true;
         var restart = Button(engine, row, RestartLabel, new Vector2(0.5f, 0.5f), Vector2.Zero, 420f, Gold);
         // Enter at the results plays again.
         restart.FirstFocus = true;

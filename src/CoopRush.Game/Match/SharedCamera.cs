@@ -5,8 +5,8 @@ using CoopRush.Engine.Scenes;
 namespace CoopRush.Game.Match;
 
 /// <summary>
-/// On a shared screen, steers the follow camera so that every human stays in the picture: it follows the middle of
-/// the humans and pulls back, along the camera's usual direction, just far enough to frame them all with room to spare.
+/// On a shared screen, steers the follow camera so that every human and every human's pen stays in the picture: it
+/// follows the middle of the humans and pulls back, along the camera's usual direction, just far enough to frame them all with room to spare.
 /// With one human it leaves the follow camera as it is.
 /// </summary>
 [ExecutionOrder(9000)] // before the follow camera moves
@@ -25,6 +25,9 @@ public sealed class SharedCamera : Component
 
     /// <summary>The humans' bodies.</summary>
     public Transform[] Humans = [];
+
+    /// <summary>The humans' own pens, on the ground: kept in the picture too, so each sees where to bring its hens.</summary>
+    public Vector3[] Pens = [];
 
     /// <summary>The point the follow camera follows: the middle of the humans.</summary>
     public Transform? Focus;
@@ -104,15 +107,28 @@ public sealed class SharedCamera : Component
             var feet = human.DrawPosition;
             foreach (var p in (ReadOnlySpan<Vector3>)[feet, feet + Head])
             {
-                var d = p - at;
-                var z = Vector3.Dot(d, forward);
-                if (z <= 0.1f || MathF.Abs(Vector3.Dot(d, up)) > tan * z || MathF.Abs(Vector3.Dot(d, right)) > tan * aspect * z)
+                if (!InView(p, at, forward, right, up, tan, aspect))
                 {
                     return false;
                 }
             }
         }
 
+        foreach (var pen in Pens)
+        {
+            if (!InView(pen, at, forward, right, up, tan, aspect))
+            {
+                return false;
+            }
+        }
+
         return true;
+    }
+
+    private static bool InView(Vector3 p, Vector3 at, Vector3 forward, Vector3 right, Vector3 up, float tan, float aspect)
+    {
+        var d = p - at;
+        var z = Vector3.Dot(d, forward);
+        return z > 0.1f && MathF.Abs(Vector3.Dot(d, up)) <= tan * z && MathF.Abs(Vector3.Dot(d, right)) <= tan * aspect * z;
     }
 }

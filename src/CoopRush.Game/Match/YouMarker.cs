@@ -38,6 +38,12 @@ public sealed class YouMarker : Component
     /// <summary>The plate and pointer, pinned over the player; shown only while the player is.</summary>
     public SceneObject? Body;
 
+    /// <summary>How far the marker and the name plate fade while a hen or another player is behind them on screen.</summary>
+    public float FadedAlpha = 0.3f;
+
+    /// <summary>How fast they fade out and back, in alpha per second of real time.</summary>
+    public float FadeRate = 5f;
+
     protected override void OnUpdate()
     {
         var camera = Rendering.MainCamera;
@@ -65,6 +71,7 @@ public sealed class YouMarker : Component
         {
             WorldPin.Place(rect!, camera!, Target!.DrawPosition + Offset, new Vector2(0f, bob), Ui.ScreenSize);
         }
+        FadeOverOthers(camera!, rect!);
         if (ColourSymbol.DrawnMaterial(FaceColors) is { } drawn)
         {
             if (Plate is not null)
@@ -77,5 +84,69 @@ public sealed class YouMarker : Component
                 Pointer.Color = drawn.Color;
             }
         }
+    }
+
+    /// <summary>True while a hen or another player shows on screen behind the marker or the name plate under it.</summary>
+    public bool Covering { get; private set; }
+
+    // Fades the marker and the name plate while something the player may want to see is behind them.
+    private void FadeOverOthers(Camera camera, RectTransform body)
+    {
+        var screen = Ui.ScreenSize;
+        var area = body.ScreenRect;
+        var plate = Alive.Is(NamePlate) && NamePlate.ActiveInHierarchy ? NamePlate.GetComponent<RectTransform>() : null;
+        if (plate is not null)
+        {
+            area = Union(area, plate.ScreenRect);
+        }
+
+        Covering = false;
+        var hens = Arena.HenRegistry.Of(Engine);
+        for (var i = 0; i < hens.Count && !Covering; i++)
+        {
+            var hen = hens[i];
+            if (hen.IsDestroyed || !hen.Object.ActiveInHierarchy || hen.IsTaken)
+            {
+                continue;
+            }
+
+            Covering = Behind(camera, hen.Transform.DrawPosition + new Vector3(0f, 0.15f, 0f), area, screen);
+        }
+
+        if (!Covering && GameHandler.Instance is { } match)
+        {
+            foreach (var player in match.TotalPlayers)
+            {
+                if (Alive.Is(player) && player.ActiveInHierarchy && player.Transform != Target &&
+                    Behind(camera, player.Transform.DrawPosition + new Vector3(0f, 0.5f, 0f), area, screen))
+                {
+                    Covering = true;
+                    break;
+                }
+            }
+        }
+
+        var goal = Covering ? FadedAlpha : 1f;
+        var step = FadeRate * Time.UnscaledDeltaTime;
+        foreach (var group in (ReadOnlySpan<CanvasGroup?>)[Body?.GetComponent<CanvasGroup>(), plate?.GetComponent<CanvasGroup>()])
+        {
+            if (group is not null)
+            {
+                group.Alpha = group.Alpha < goal ? MathF.Min(goal, group.Alpha + step) : MathF.Max(goal, group.Alpha - step);
+            }
+        }
+    }
+
+    private static bool Behind(Camera camera, Vector3 world, UiRect area, Vector2 screen)
+    {
+        var p = camera.WorldToScreenPoint(world, screen);
+        return p.Z > 0f && area.Contains(new Vector2(p.X, p.Y));
+    }
+
+    private static UiRect Union(UiRect a, UiRect b)
+    {
+        var x = MathF.Min(a.X, b.X);
+        var y = MathF.Min(a.Y, b.Y);
+        return new UiRect(x, y, MathF.Max(a.X + a.Width, b.X + b.Width) - x, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y);
     }
 }

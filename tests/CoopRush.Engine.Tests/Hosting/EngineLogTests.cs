@@ -77,13 +77,21 @@ public sealed class EngineLogTests : IDisposable
         Assert.Equal(file, File.ReadAllText(LogPath));
     }
 
-    [Fact]
-    public void A_pipe_where_the_log_goes_is_refused_and_the_log_stays_on_the_console()
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to nothing")]
+    public void What_is_not_a_file_of_ours_where_the_log_goes_is_refused_and_the_log_stays_on_the_console(string what)
     {
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", LogPath))
+        var nowhere = Path.Combine(_folder, "nowhere", "log");
+        if (what == "a pipe")
         {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", LogPath);
             mkfifo.WaitForExit();
             Assert.Equal(0, mkfifo.ExitCode);
+        }
+        else
+        {
+            File.CreateSymbolicLink(LogPath, nowhere);
         }
 
         using var log = new EngineLog(toConsole: false, filePath: LogPath, keepLines: true);
@@ -91,5 +99,42 @@ public sealed class EngineLogTests : IDisposable
 
         Assert.Null(log.FilePath);
         Assert.True(log.Contains("Cannot write the log file"));
+        Assert.False(Path.Exists(nowhere));
+    }
+
+    // A disk that fills up while the lines written before the file opened go into it, or later on.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    [InlineData(200)]
+    public void A_log_file_on_a_full_disk_goes_quiet_with_one_line_and_never_throws(int room)
+    {
+        using var log = new EngineLog(toConsole: false, filePath: null, keepLines: true, EngineLog.DefaultMaxFileBytes, _ => new FullDisk(room));
+        log.Info("Random seed 5");
+        log.Info("No settings file yet");
+        log.OpenFile(LogPath);
+        for (var i = 0; i < 50; i++)
+        {
+            log.Info($"line {i} of a run that goes on");
+        }
+
+        Assert.Single(log.Lines, l => l.Contains("Cannot write the log file", StringComparison.Ordinal));
+        Assert.Contains("line 49 of a run that goes on", log.Lines);
+    }
+
+    /// <summary>A file that takes <c>room</c> bytes and then reports the disk full, also when it is closed.</summary>
+    private sealed class FullDisk(int room) : MemoryStream
+    {
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > room)
+            {
+                throw new IOException("No space left on device");
+            }
+
+            base.Write(buffer, offset, count);
+        }
     }
 }

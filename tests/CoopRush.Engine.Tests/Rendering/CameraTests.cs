@@ -84,6 +84,31 @@ public class CameraTests
         Assert.True(Vector3.Dot(cam.Transform.Forward, toTarget) > 0.999f);
     }
 
+    // The aim is held within its radius of the centre across the ground; inside it, the camera aims at the target.
+    [Theory]
+    [InlineData(1f, 1f, 1f, 1f)]
+    [InlineData(6f, 0f, 2f, 0f)]
+    [InlineData(0f, -9f, 0f, -2f)]
+    [InlineData(3f, 4f, 1.2f, 1.6f)]
+    public void Follow_target_keeps_its_aim_within_its_radius(float x, float z, float aimX, float aimZ)
+    {
+        var target = _engine.CreateObject("player");
+        target.Transform.Position = new Vector3(x, 0f, z);
+        var cam = _engine.CreateObject("camera");
+        cam.AddComponent<FollowTarget>(f =>
+        {
+            f.Target = target.Transform;
+            f.LookOffset = Vector3.Zero;
+            f.ClampLook = true;
+            f.LookCentre = Vector3.Zero;
+            f.LookRadius = 2f;
+        });
+        _engine.Step();
+
+        var aim = Vector3.Normalize(new Vector3(aimX, 0f, aimZ) - cam.Transform.Position);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, aim) > 0.9999f, $"aims along {cam.Transform.Forward}, not {aim}");
+    }
+
     [Fact]
     public void Follow_target_without_a_target_leaves_the_camera_alone()
     {

@@ -35,24 +35,54 @@ public sealed class FolderLockTests : IDisposable
     }
 
     [Fact]
-    public void A_lock_file_that_cannot_be_opened_for_another_reason_is_not_taken_for_a_second_copy()
+    public void A_data_folder_that_cannot_be_used_for_another_reason_is_not_taken_for_a_second_copy()
     {
-        // A running program cannot be opened for writing ("text file busy"): a stand-in for a read-only disk.
-        var path = Path.Combine(_folder, FolderLock.FileName);
-        File.Copy("/bin/sleep", path);
-        using var busy = System.Diagnostics.Process.Start(path, "30");
-        try
-        {
-            var taken = FolderLock.TryTake(_folder, out var inUse, out var problem);
+        // A file where the folder should be: a stand-in for a disk that refuses it.
+        var path = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(path, "");
 
-            Assert.Null(taken);
-            Assert.False(inUse);
-            Assert.NotNull(problem);
-        }
-        finally
+        var taken = FolderLock.TryTake(path, out var inUse, out var problem);
+
+        Assert.Null(taken);
+        Assert.False(inUse);
+        Assert.NotNull(problem);
+    }
+
+    // Whatever is done to the files in the folder, the folder itself stays locked while the first copy runs.
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("replaced")]
+    public void Deleting_or_replacing_anything_in_the_folder_lets_no_second_copy_in(string how)
+    {
+        using var first = FolderLock.TryTake(_folder, out _, out _);
+        Assert.NotNull(first);
+        foreach (var file in Directory.GetFiles(_folder).Append(Path.Combine(_folder, FolderLock.FileName)))
         {
-            busy.Kill();
-            busy.WaitForExit();
+            File.Delete(file);
+            if (how == "replaced")
+            {
+                File.WriteAllText(file, "");
+            }
         }
+
+        using var second = FolderLock.TryTake(_folder, out var inUse, out _);
+
+        Assert.Null(second);
+        Assert.True(inUse);
+    }
+
+    [Fact]
+    public void A_folder_this_user_may_not_write_in_is_no_lock_and_says_why()
+    {
+        // Root may write anywhere, so the refusal a user meets in a folder left to root by sudo is handed in.
+        const int PermissionDenied = 13;
+
+        var taken = FolderLock.TryTake(_folder, _ => PermissionDenied, out var inUse, out var problem);
+
+        Assert.Null(taken);
+        Assert.False(inUse);
+        Assert.Contains("may not write", problem, StringComparison.Ordinal);
+        using var afterwards = FolderLock.TryTake(_folder, out _, out _);
+        Assert.NotNull(afterwards);
     }
 }

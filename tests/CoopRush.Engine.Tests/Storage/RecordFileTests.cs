@@ -44,7 +44,7 @@ public sealed class RecordFileTests : IDisposable
         var folder = Path.Combine(_folder, "folder.jsonl");
         Directory.CreateDirectory(folder);
 
-        Assert.Throws<IOException>(() => StoredFile.AppendRecord(pipe, "{}"));
-        Assert.Throws<IOException>(() => StoredFile.AppendRecord(folder, "{}"));
+        Assert.ThrowsAny<IOException>(() => StoredFile.AppendRecord(pipe, "{}"));
+        Assert.ThrowsAny<IOException>(() => StoredFile.AppendRecord(folder, "{}"));
     }
 }

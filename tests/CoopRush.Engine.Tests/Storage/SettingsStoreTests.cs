@@ -4,7 +4,8 @@ using CoopRush.Engine.Storage;
 
 namespace CoopRush.Engine.Tests.Storage;
 
-public sealed class SettingsStoreTests : IDisposable
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed partial class SettingsStoreTests : IDisposable
 {
     private const string Aside = "settings.json.corrupt-20261223T120000Z";
     private static readonly DateTimeOffset Noon = new(2026, 12, 23, 12, 0, 0, TimeSpan.Zero);
@@ -244,20 +245,6 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("not json", File.ReadAllText(Path.Combine(_folder, Aside)));
         Assert.NotNull(new FileInfo(FilePath).LinkTarget);
         Assert.Contains("\"entries\"", File.ReadAllText(target), StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void A_symlink_to_a_file_not_there_yet_starts_from_defaults_and_saves_through_it()
-    {
-        var target = Path.Combine(_folder, "elsewhere", "mine.json");
-        File.CreateSymbolicLink(FilePath, target);
-
-        var store = Open();
-        store.SetInt("SetProfile", 1);
-
-        Assert.True(store.Flush());
-        Assert.Contains("SetProfile", File.ReadAllText(target), StringComparison.Ordinal);
-        Assert.Equal(1, Reopen(store).GetInt("SetProfile"));
     }
 
     [Fact]

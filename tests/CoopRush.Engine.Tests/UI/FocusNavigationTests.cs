@@ -300,6 +300,27 @@ public sealed class FocusNavigationTests
         Assert.Contains(ui.Painter.Calls, c => c.Kind == "stroke" && c.Color.R > 0.9f && c.Color.G > 0.8f && c.Rect.X < a.X && c.Rect.Y < a.Y && RightOf(c.Rect) > RightOf(a));
     }
 
+    // A canvas drawn over the focused control's one (a fade's cover) hides its ring as well.
+    [Fact]
+    public void The_focus_ring_goes_under_a_canvas_drawn_over_its_control()
+    {
+        using var ui = new UiFixture();
+        Grid(ui);
+        var cover = ui.AddCanvas("Cover", 1000);
+        cover.BlocksInput = false;
+        ui.Place("Overlay", cover.Transform, new(0.5f, 0.5f), System.Numerics.Vector2.Zero, new(1920f, 1080f)).AddComponent<Image>(i => i.RaycastTarget = false);
+        ui.Engine.RunFrame(Frame);
+        ui.Painter.Calls.Clear();
+
+        ui.Engine.Ui.Paint(ui.Painter);
+
+        var calls = ui.Painter.Calls;
+        var ring = calls.FindLastIndex(c => c.Kind == "stroke" && c.Color.R > 0.9f && c.Color.G > 0.8f);
+        var overlay = calls.FindLastIndex(c => c.Kind == "fill" && c.Rect.Width >= ui.Engine.Ui.ScreenSize.X - 1f);
+        Assert.True(ring >= 0 && overlay >= 0, "both are drawn");
+        Assert.True(ring < overlay, "the cover is drawn over the ring");
+    }
+
     private static List<string> Grid(UiFixture ui)
     {
         var log = new List<string>();

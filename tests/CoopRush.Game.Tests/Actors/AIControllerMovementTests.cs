@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopRush.Engine.Physics;
+using CoopRush.Game.Actors;
 using CoopRush.Game.Arena;
 
 namespace CoopRush.Game.Tests.Actors;
@@ -167,8 +168,61 @@ public sealed class AIControllerMovementTests
         var lines = new List<string>();
         rig.Engine.Log.LineWritten += lines.Add;
 
-        rig.Seconds(2f);
+        // Pressing on it for a good many steps, short of the time after which the player tries to get free.
+        rig.Seconds(0.7f);
 
         Assert.Equal(["SteppingLog"], lines.Where(l => l.Contains("SteppingLog", StringComparison.Ordinal)));
+    }
+
+    // Pinned with its goal straight ahead, a computer player gets free within a few tries.
+    [Theory]
+    [InlineData(1.2f, false)] // a wall across the way
+    [InlineData(2.4f, false)] // a longer one
+    [InlineData(1.2f, true)] // the same with a hen in the hands, on the way home
+    public void A_computer_player_pinned_against_a_wall_side_steps_free(float wallWidth, bool carrying)
+    {
+        using var rig = new AIRig(build: e =>
+        {
+            var wall = e.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 0f, 0.6f);
+            wall.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(wallWidth, 2f, 0.1f);
+                c.Center = new Vector3(0f, 1f, 0f);
+            });
+        });
+        var goal = new Vector3(0f, 0.25f, 2.5f);
+        if (carrying)
+        {
+            rig.Player.TargetEndPosition!.Transform.Position = goal;
+            rig.Player.BallInHand = true;
+        }
+        else
+        {
+            rig.Player.TargetPoints!.Transform.Position = goal;
+            rig.Player.TargetPointSet = true;
+        }
+
+        Assert.True(rig.RunUntil(() => rig.Position.Z > 1f, 12f), $"still behind the wall at {rig.Position}");
+        Assert.InRange(rig.Player.Unsticks, 1, 12);
+    }
+
+    // Two computer players walking head-on into each other: each side-steps and both get past.
+    [Fact]
+    public void Two_computer_players_pushing_head_on_get_past_each_other()
+    {
+        AIController other = null!;
+        using var rig = new AIRig(build: e =>
+        {
+            var o = PlayerPrefab.Computer(e, new CoopRush.Game.Assets.Models.FarmMaterials(), CoopRush.Game.Core.FaceColor.FaceColors.Red, new Vector3(0f, 0f, 1f));
+            other = o.GetComponent<AIController>()!;
+        });
+        rig.Player.TargetPoints!.Transform.Position = new Vector3(0f, 0.25f, 3f);
+        rig.Player.TargetPointSet = true;
+        other.TargetPoints!.Transform.Position = new Vector3(0f, 0.25f, -2f);
+        other.TargetPointSet = true;
+
+        Assert.True(rig.RunUntil(() => rig.Position.Z > 1.6f && other.Transform.Position.Z < -0.6f, 10f), $"at {rig.Position} and {other.Transform.Position}");
+        Assert.True(rig.Player.Unsticks + other.Unsticks >= 1);
     }
 }

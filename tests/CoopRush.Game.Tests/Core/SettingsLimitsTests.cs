@@ -44,6 +44,33 @@ public sealed class SettingsLimitsTests : IDisposable
         Assert.Equal(value is "9" && key == "SelectedPropIndex" ? 0 : 1, told);
     }
 
+    // Held to the name field's 16 characters as a reader counts them, however the text is made.
+    [Theory]
+    [InlineData("a", 1_000, "aaaaaaaaaaaaaaaa")]
+    [InlineData("a", 1_000_000, "aaaaaaaaaaaaaaaa")]
+    [InlineData("日本", 500, "日本日本日本日本日本日本日本日本")]
+    [InlineData("😀", 5_000, "😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀")]
+    [InlineData("e\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301", 20_000, null)]
+    [InlineData("Zoë", 1, "Zoë")]
+    public void A_stored_name_longer_than_the_game_writes_is_cut_at_start_with_one_log_line(string piece, int times, string? kept)
+    {
+        var name = string.Concat(Enumerable.Repeat(piece, times));
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), $"{{\"entries\": {{\"PlayerName\": {{\"kind\": \"string\", \"value\": \"{name}\"}}}}}}");
+        using var engine = new GameEngine(EngineOptions.ForTests() with { DataFolder = _dir });
+
+        GameBuild.Register(engine);
+
+        var read = engine.Settings.GetString(SettingsKeys.PlayerName);
+        Assert.True(CoopRush.Engine.UI.TextElements.Count(read) <= CoopRush.Game.FrontEnd.ProfileName.CharacterLimit);
+        Assert.True(read.Length <= CoopRush.Game.FrontEnd.ProfileName.CharacterLimit * 8);
+        if (kept is not null)
+        {
+            Assert.Equal(kept, read);
+        }
+
+        Assert.Equal(name.Length == read.Length ? 0 : 1, engine.Log.Lines.Count(l => l.Contains("'PlayerName'", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_play_count_stops_at_its_largest_value_instead_of_wrapping()
     {

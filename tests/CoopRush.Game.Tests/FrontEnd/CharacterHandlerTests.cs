@@ -174,13 +174,18 @@ public sealed class CharacterHandlerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CharacterScene.BackLabel, SceneNames.Menu)]
-    [InlineData(CharacterScene.PlayLabel, SceneNames.Match)]
-    public void Back_and_Play_leave_the_screen_behind_a_fade(string label, string scene)
+    [InlineData(new[] { CharacterScene.BackLabel }, SceneNames.Menu)]
+    [InlineData(new[] { CharacterScene.PlayLabel, PlayersPopup.StartLabel }, SceneNames.Match)] // the home screen's players step
+    public void Back_and_Play_leave_the_screen_behind_a_fade(string[] labels, string scene)
     {
         Open();
 
-        _engine.FindAll<Button>().Single(b => b.Label?.Value == label).Press();
+        foreach (var label in labels)
+        {
+            _engine.FindAll<Button>().Single(b => b.Label?.Value == label).Press();
+            _engine.Step(30, Frame);
+        }
+
         _engine.Step(90, Frame);
 
         Assert.Equal(scene, _engine.Scenes.ActiveSceneName);

@@ -40,6 +40,35 @@ public sealed class HomeMenuTests : IDisposable
         Assert.False(Transition.IsRunning(_engine));
     }
 
+    // A press made while the character screen's cover still lifts waits for the change to end instead of being lost.
+    [Theory]
+    [InlineData(0, new[] { CharacterScene.BackLabel }, SceneNames.Menu)]
+    [InlineData(10, new[] { CharacterScene.BackLabel }, SceneNames.Menu)]
+    [InlineData(5, new[] { CharacterScene.PlayLabel, PlayersPopup.StartLabel }, SceneNames.Match)]
+    [InlineData(25, new[] { CharacterScene.PlayLabel, PlayersPopup.StartLabel }, SceneNames.Match)]
+    public void A_press_while_the_next_screen_is_uncovering_is_acted_on_once_the_change_ends(int framesAfterArrival, string[] labels, string opened)
+    {
+        GameKit.Press(_engine, MenuBuilder.CharacterLabel);
+        while (_engine.Scenes.ActiveSceneName != SceneNames.Character)
+        {
+            _engine.Step(1, Frame);
+        }
+
+        _engine.Step(framesAfterArrival, Frame);
+        Assert.True(Transition.IsRunning(_engine), "the cover is still lifting");
+        GameKit.Press(_engine, labels[0]);
+        for (var i = 1; i < labels.Length; i++)
+        {
+            _engine.Step(40, Frame);
+            GameKit.Press(_engine, labels[i]);
+        }
+
+        _engine.Step(3 * 60, Frame);
+        Assert.Equal(opened, _engine.Scenes.ActiveSceneName);
+        Assert.False(Transition.IsRunning(_engine));
+        Assert.False(_engine.Scenes.IsChanging && opened == SceneNames.Menu);
+    }
+
     [Fact]
     public void Quit_asks_the_host_to_stop()
     {

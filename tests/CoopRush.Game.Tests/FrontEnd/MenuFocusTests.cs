@@ -102,7 +102,8 @@ public sealed class MenuFocusTests : IDisposable
             Send("Down Down Enter");
             _engine.Step(30, Frame);
             Assert.Equal(SettingsPopup.MusicLabel + "Slider", _engine.Ui.FocusedControl?.Name);
-            Send("Tab Tab Tab Tab Tab Tab Tab");
+            // Past the sound, the three volumes, fullscreen, frame-time and difficulty rows.
+            Send("Tab Tab Tab Tab Tab Tab Tab Tab");
             Assert.Equal(SettingsPopup.ControlsLabel, FocusedLabel());
 
             Send("Escape");

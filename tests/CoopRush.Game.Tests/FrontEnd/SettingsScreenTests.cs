@@ -258,6 +258,32 @@ public sealed class SettingsScreenTests : IDisposable
 
 
 
+    // The difficulty row stores 0, 1 or 2 and names the choice; what is stored shows when the popup opens, and a
+    // stored value that is no level shows as normal.
+    [Theory]
+    [InlineData(null, 1, "Normal", 0f, 0, "Easy")]
+    [InlineData(2, 2, "Hard", 1f, 1, "Normal")]
+    [InlineData(9, 1, "Normal", 2f, 2, "Hard")]
+    public void The_difficulty_row_shows_the_stored_choice_and_stores_a_new_one(int? stored, int shown, string shownName, float picked, int kept, string keptName)
+    {
+        var menu = Open(s =>
+        {
+            if (stored is { } v)
+            {
+                s.SetInt(SettingsKeys.Difficulty, v);
+            }
+        });
+        _engine.Step(1, Frame);
+        Assert.Equal(shown, menu.DifficultySlider!.Value);
+        Assert.Equal(shownName, menu.DifficultyText!.Value);
+
+        menu.DifficultySlider.Value = picked;
+        _engine.Step(1, Frame);
+        Assert.Equal(kept, _engine.Settings.GetInt(SettingsKeys.Difficulty));
+        Assert.Equal(keptName, menu.DifficultyText.Value);
+        Assert.Equal((Difficulty)kept, DifficultyLevel.Of(_engine));
+    }
+
     private SettingsMenu Open(Action<Engine.Storage.SettingsStore>? store = null)
     {
         store?.Invoke(_engine.Settings);

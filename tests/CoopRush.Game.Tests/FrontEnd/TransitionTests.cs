@@ -133,5 +133,26 @@ public sealed class TransitionTests : IDisposable
         Assert.Empty(_engine.FindAll<Transition>());
     }
 
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1920f, 1080f)]
+    [InlineData(800f, 1200f)]
+    [InlineData(3440f, 1440f)]
+    public void The_cover_fills_the_screen_at_every_window_size(float width, float height)
+    {
+        _engine.Input.SetScreenSize(new System.Numerics.Vector2(width, height));
+        Transition.LoadLevel(_engine, "To", 1f, Color.Black);
+        var canvas = Transition.m_canvas!;
+        _engine.Step(5, Frame);
+
+        var overlay = Overlay(canvas).Object;
+        Assert.Single(overlay.Components.OfType<RectTransform>());
+        var rect = overlay.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(0f, rect.X, 0.5f);
+        Assert.Equal(0f, rect.Y, 0.5f);
+        Assert.Equal(width, rect.Width, 0.5f);
+        Assert.Equal(height, rect.Height, 0.5f);
+    }
+
     private static Image Overlay(SceneObject canvas) => canvas.Transform.GetChild(0).Object.GetComponent<Image>()!;
 }

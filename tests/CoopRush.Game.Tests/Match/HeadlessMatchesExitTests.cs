@@ -23,18 +23,49 @@ public sealed class HeadlessMatchesExitTests
         Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    // A termination signal arrives before the first match has ended: a stop asked for, not a failure.
     [Fact]
-    public void A_quit_asked_for_mid_run_stops_after_the_match_under_way_instead_of_reporting_matches_never_played()
+    public void A_quit_asked_for_mid_match_stops_without_error_lines_or_a_report_of_the_match_that_never_ended()
     {
         using var engine = new GameEngine(EngineOptions.ForTests());
         GameBuild.Register(engine, LayoutBuilders.OpenFarm);
         using var output = new StringWriter();
-        // A termination signal arrives before the first match has ended.
         engine.Quit();
 
         var code = HeadlessMatches.Run(engine, 3, output);
 
-        Assert.Equal(HeadlessMatches.UnfinishedExitCode, code);
-        Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(HeadlessMatches.StoppedExitCode, code);
+        Assert.Empty(output.ToString());
+        Assert.DoesNotContain(engine.Log.Lines, l => l.StartsWith("Error", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Standard_output_that_cannot_take_a_report_ends_the_run_with_its_own_code_after_saving()
+    {
+        var folder = Directory.CreateTempSubdirectory("cooprush-report-").FullName;
+        try
+        {
+            using var engine = new GameEngine(EngineOptions.ForTests() with { DataFolder = folder });
+            GameBuild.Register(engine, LayoutBuilders.OpenFarm);
+
+            var code = HeadlessMatches.Run(engine, 3, new FullOutput());
+
+            Assert.Equal(HeadlessMatches.ReportLostExitCode, code);
+            Assert.True(engine.Log.Contains("Standard output cannot take the match reports"));
+            Assert.Contains("GamePlayCount", File.ReadAllText(Path.Combine(folder, "settings.json")), StringComparison.Ordinal);
+            Assert.Equal(1, engine.Settings.GetInt("GamePlayCount"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Standard output on a full disk.</summary>
+    private sealed class FullOutput : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("No space left on device");
     }
 }

@@ -23,6 +23,26 @@ internal static class MatchKit
         return engine;
     }
 
+    /// <summary>An engine running the real match for <paramref name="lineup"/> on <paramref name="layout"/>.</summary>
+    public static GameEngine Lineup(Game.Match.MatchLineup lineup, int seed = 1, string layout = LayoutBuilders.OpenFarm)
+    {
+        var engine = new GameEngine(EngineOptions.ForTests(seed));
+        GameBuild.Register(engine, layout, lineup);
+        Assert.True(engine.Start(SceneNames.Match));
+        return engine;
+    }
+
+    /// <summary>Steps the match until "GO !".</summary>
+    public static void PlayUntilGo(GameEngine engine)
+    {
+        for (var i = 0; i < 600 && Game.Match.GameHandler.Instance is not { CountOver: true }; i++)
+        {
+            engine.RunFrame(Game.Match.HeadlessMatches.FrameDelta);
+        }
+
+        Assert.True(Game.Match.GameHandler.Instance!.CountOver);
+    }
+
     /// <summary>A flat floor for the bodies that fall.</summary>
     public static void Floor(GameEngine engine)
     {

@@ -33,6 +33,41 @@ public sealed class SharedScreenMatchTests
         Assert.Equal(2, engine.FindAll<AIController>(includeInactive: true).Count);
     }
 
+    // The bot that plays player 1 for the soak runs and the difficulty table leaves the hens in its own pen alone,
+    // those it has just dropped there included, before the pen has counted them.
+    [Theory]
+    [InlineData(1, LayoutBuilders.OpenFarm)]
+    [InlineData(2, LayoutBuilders.FenceYard)]
+    [InlineData(3, LayoutBuilders.Windmill)]
+    public void The_autoplay_bot_never_takes_a_hen_out_of_its_own_pen(int seed, string layout)
+    {
+        using var engine = Match(new MatchLineup { PlayerOneBot = true }, seed, layout);
+        PlayUntilGo(engine);
+        var bot = engine.FindAll<Controller>().Single();
+        var hens = engine.FindAll<HenHandler>();
+        var wasAt = hens.ToDictionary(h => h, h => h.Transform.Position);
+        var carried = false;
+        var pickups = 0;
+        while (GameHandler.Instance is not { GameCompleted: true })
+        {
+            engine.RunFrame(HeadlessMatches.FrameDelta);
+            var holding = Engine.Scenes.Alive.Or(bot.Target)?.GetComponent<HenHandler>();
+            if (holding is not null && !carried)
+            {
+                pickups++;
+                Assert.False(CatchBoxPrefab.IsInPen(FaceColor.FaceColors.Purple, wasAt[holding]), $"took {holding.Name} out of its own pen at {wasAt[holding]}");
+            }
+
+            carried = holding is not null;
+            foreach (var hen in hens)
+            {
+                wasAt[hen] = hen.Transform.Position;
+            }
+        }
+
+        Assert.True(pickups >= 2, $"{pickups} pick-ups");
+    }
+
     [Fact]
     public void On_the_face_layout_the_input_bots_walk_the_lanes_and_every_human_seat_catches_faces_of_its_colour()
     {
@@ -310,23 +345,10 @@ public sealed class SharedScreenMatchTests
         });
     }
 
-    private static GameEngine Match(MatchLineup lineup, int seed = 1, string layout = LayoutBuilders.OpenFarm)
-    {
-        var engine = new GameEngine(EngineOptions.ForTests(seed));
-        GameBuild.Register(engine, layout, lineup);
-        Assert.True(engine.Start(SceneNames.Match));
-        return engine;
-    }
+    private static GameEngine Match(MatchLineup lineup, int seed = 1, string layout = LayoutBuilders.OpenFarm) =>
+        MatchKit.Lineup(lineup, seed, layout);
 
-    private static void PlayUntilGo(GameEngine engine)
-    {
-        for (var i = 0; i < 600 && GameHandler.Instance is not { CountOver: true }; i++)
-        {
-            engine.RunFrame(HeadlessMatches.FrameDelta);
-        }
-
-        Assert.True(GameHandler.Instance!.CountOver);
-    }
+    private static void PlayUntilGo(GameEngine engine) => MatchKit.PlayUntilGo(engine);
 
     private static Controller Player(GameEngine engine, FaceColor.FaceColors colour) =>
         engine.FindAll<Controller>().Single(c => c.FaceColors == colour);

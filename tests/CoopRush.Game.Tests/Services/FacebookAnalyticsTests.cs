@@ -96,6 +96,32 @@ public class FacebookAnalyticsTests
         }
     }
 
+    [Fact]
+    public void An_event_file_that_links_to_nothing_is_never_created_and_said_once()
+    {
+        var dir = Directory.CreateTempSubdirectory("cooprush-analytics-").FullName;
+        try
+        {
+            var nowhere = Path.Combine(dir, "gone", "events.jsonl");
+            File.CreateSymbolicLink(Path.Combine(dir, "analytics-events.jsonl"), nowhere);
+            using var log = new EngineLog(toConsole: false, keepLines: true);
+            var sdk = new DesktopSocialAnalytics(dir, log, () => new DateTimeOffset(2026, 12, 23, 8, 0, 0, TimeSpan.Zero));
+
+            for (var level = 1; level <= 3; level++)
+            {
+                sdk.LogAppEvent($"Level_Reached_{level}", null, new Dictionary<string, object>());
+            }
+
+            Assert.False(Path.Exists(nowhere));
+            Assert.False(Directory.Exists(Path.GetDirectoryName(nowhere)));
+            Assert.Single(log.Lines, l => l.Contains("symlink to nothing", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static (GameEngine, RecordingSocialAnalytics, FacebookAnalytics) Start()
     {
         var engine = new GameEngine(EngineOptions.ForTests());
