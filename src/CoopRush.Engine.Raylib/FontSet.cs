@@ -22,14 +22,20 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly HashSet<string> _triedFiles = new(StringComparer.Ordinal);
     private readonly HashSet<int> _pending = [];
     private readonly HashSet<Face> _grown = [];
+    private bool _mipmapsDue;
 
     /// <param name="lookUp">Finds a font file that has a character, with that file's charset (fontconfig by default).</param>
-    public FontSet(EngineLog log, string? path = null, Func<int, (string? File, string? Charset)>? lookUp = null)
+    /// <param name="found">The UI font's file and charset when already looked up (<see cref="FontLoader.LookUp"/>).</param>
+    /// <param name="mipmaps">False leaves the UI font's small copies for <see cref="FinishMipmaps"/>, after the first frame.</param>
+    public FontSet(EngineLog log, string? path = null, Func<int, (string? File, string? Charset)>? lookUp = null,
+        (string? File, string? Charset)? found = null, bool mipmaps = true)
     {
         _log = log;
         _lookUp = lookUp ?? FontConfigLookUp;
-        var font = FontLoader.Load(log, path, out var file);
-        var charset = file is null ? FontCharset.Empty : FontCharset.Parse(FontLoader.Run("fc-query", ["-f", "%{charset}", file]));
+        var font = FontLoader.Load(log, found?.File ?? path, out var file, mipmaps);
+        _mipmapsDue = !mipmaps && file is not null;
+        var charset = file is null ? FontCharset.Empty
+            : FontCharset.Parse(found is { File: { } known, Charset: var text } && known == file ? text : FontLoader.Run("fc-query", ["-f", "%{charset}", file]));
         var loaded = file is null ? Enumerable.Range(32, 95) : FontLoader.Codepoints();
         var face = new Face(file, charset, [.. loaded]) { Font = font };
         face.Reindex();
@@ -51,6 +57,20 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     public Font Primary => _faces[0].Font;
+
+    /// <summary>Makes the UI font's small copies if they were left for later; the next draw uses them.</summary>
+    public void FinishMipmaps()
+    {
+        if (!_mipmapsDue)
+        {
+            return;
+        }
+
+        _mipmapsDue = false;
+        var font = _faces[0].Font;
+        FontLoader.FinishMipmaps(ref font);
+        _faces[0].Font = font;
+    }
 
     /// <summary>How many font files are in use (the UI font and the fallbacks loaded so far).</summary>
     public int FaceCount => _faces.Count;
