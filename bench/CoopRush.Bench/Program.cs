@@ -15,11 +15,13 @@ switch (command)
         return ScalingBench.Run();
     case "poses":
         return PoseHash.Run(args);
+    case "startup":
+        return StartupBench.Run();
     case "match-frame":
         return MatchFrameBench.Run(args[1..]);
     case "match-frame-sizes":
         return MatchFrameSizesBench.Run();
     default:
-        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless|physics|frames|match-headless|scaling|match-frame [--size WxH] [--scale auto|100|75|50] [--screenshot FILE]|match-frame-sizes|poses [seed] [matches]>");
+        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless|physics|frames|match-headless|scaling|match-frame [--size WxH] [--scale auto|100|75|50] [--screenshot FILE]|match-frame-sizes|startup|poses [seed] [matches]>");
         return 2;
 }

@@ -14,8 +14,19 @@ internal static class FontLoader
 
     public static Font Load(EngineLog log, string? path = null) => Load(log, path, out _);
 
+    /// <summary>
+    /// Finds the UI font's file and its charset without the window: fontconfig's programs take a few tens of
+    /// milliseconds, so the host asks while the window opens.
+    /// </summary>
+    public static (string? File, string? Charset) LookUp(string? path)
+    {
+        var file = path ?? FindFontFile();
+        return file is not null && File.Exists(file) ? (file, Run("fc-query", ["-f", "%{charset}", file])) : (file, null);
+    }
+
     /// <summary>Loads the UI font and says which file it came from (null: the built-in font).</summary>
-    public static Font Load(EngineLog log, string? path, out string? loadedFile)
+    /// <param name="mipmaps">Make the smaller copies for small text now; without them they wait for <see cref="FinishMipmaps"/>.</param>
+    public static Font Load(EngineLog log, string? path, out string? loadedFile, bool mipmaps = true)
     {
         loadedFile = null;
         var file = path ?? FindFontFile();
@@ -25,8 +36,15 @@ internal static class FontLoader
             var font = RL.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
             if (RL.IsFontValid(font))
             {
-                RL.GenTextureMipmaps(ref font.Texture);
-                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                if (mipmaps)
+                {
+                    FinishMipmaps(ref font);
+                }
+                else
+                {
+                    RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                }
+
                 loadedFile = file;
                 return font;
             }
@@ -34,6 +52,13 @@ internal static class FontLoader
 
         log.Warn($"No usable UI font ({file ?? "fontconfig found none"}); using the built-in font");
         return RL.GetFontDefault();
+    }
+
+    /// <summary>The atlas's smaller copies, for text drawn well below its size (a software renderer takes most of a tenth of a second).</summary>
+    public static void FinishMipmaps(ref Font font)
+    {
+        RL.GenTextureMipmaps(ref font.Texture);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
     }
 
     /// <summary>Latin-1, Latin Extended-A and the punctuation and symbols texts use.</summary>

@@ -23,19 +23,25 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly HashSet<string> _triedFiles = new(StringComparer.Ordinal);
     private readonly HashSet<int> _pending = [];
     private readonly HashSet<Face> _grown = [];
+    private bool _mipmapsDue;
 
     /// <param name="lookUp">
     /// Finds a font file that has a character for a language ("" when unsaid), the face's index in it and its charset
     /// (fontconfig by default).
     /// </param>
+    /// <param name="found">The UI font's file and charset when already looked up (<see cref="FontLoader.LookUp"/>).</param>
+    /// <param name="mipmaps">False leaves the UI font's small copies for <see cref="FinishMipmaps"/>, after the first frame.</param>
     /// <param name="language">The language of the texts, for the look-up.</param>
-    public FontSet(EngineLog log, string? path = null, Func<int, string, (string? File, int Index, string? Charset)>? lookUp = null, Func<string>? language = null)
+    public FontSet(EngineLog log, string? path = null, Func<int, string, (string? File, int Index, string? Charset)>? lookUp = null,
+        (string? File, string? Charset)? found = null, bool mipmaps = true, Func<string>? language = null)
     {
         _log = log;
         _lookUp = lookUp ?? FontConfigLookUp;
         _language = language ?? (static () => "");
-        var font = FontLoader.Load(log, path, out var file);
-        var charset = file is null ? FontCharset.Empty : FontCharset.Parse(FontLoader.Run("fc-query", ["-f", "%{charset}", file]));
+        var font = FontLoader.Load(log, found?.File ?? path, out var file, mipmaps);
+        _mipmapsDue = !mipmaps && file is not null;
+        var charset = file is null ? FontCharset.Empty
+            : FontCharset.Parse(found is { File: { } known, Charset: var text } && known == file ? text : FontLoader.Run("fc-query", ["-f", "%{charset}", file]));
         var loaded = file is null ? Enumerable.Range(32, 95) : FontLoader.Codepoints();
         var face = new Face(file, 0, charset, [.. loaded]) { Font = font };
         face.Reindex();
@@ -57,6 +63,20 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     public Font Primary => _faces[0].Font;
+
+    /// <summary>Makes the UI font's small copies if they were left for later; the next draw uses them.</summary>
+    public void FinishMipmaps()
+    {
+        if (!_mipmapsDue)
+        {
+            return;
+        }
+
+        _mipmapsDue = false;
+        var font = _faces[0].Font;
+        FontLoader.FinishMipmaps(ref font);
+        _faces[0].Font = font;
+    }
 
     /// <summary>How many font files are in use (the UI font and the fallbacks loaded so far).</summary>
     public int FaceCount => _faces.Count;

@@ -7,6 +7,9 @@ public sealed record HostOptions
 {
     public string Title { get; init; } = "CoopRush";
 
+    /// <summary>The window's icon (RGBA); null keeps the desktop's default.</summary>
+    public Rendering.Texture? Icon { get; init; }
+
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public long? Frames { get; init; }
 
@@ -26,6 +29,9 @@ public sealed record HostOptions
     public float? FixedFrameDelta { get; init; }
 
     public bool Audio { get; init; } = true;
+
+    /// <summary>Write one line a frame here: its number, its length in ms, the time scale and the scene (the startup benchmark).</summary>
+    public string? FrameTimesPath { get; init; }
 
     /// <summary>An SDL-format gamepad mapping file read as the window opens (absent: none); the SDL_GAMECONTROLLERCONFIG variable is read too.</summary>
     public string? GamepadMappingsPath { get; init; }

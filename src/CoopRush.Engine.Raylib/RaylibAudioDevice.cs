@@ -59,7 +59,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         device.FillProcessed();
         RL.PlayAudioStream(stream);
         device._refill.Start();
-        log.Info("Audio device open");
+        log.Debug("Audio stream open");
         return device;
     }
 

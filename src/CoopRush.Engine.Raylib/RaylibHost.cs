@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using CoopRush.Engine.Audio;
 using CoopRush.Engine.Hosting;
@@ -17,7 +18,7 @@ namespace CoopRush.Engine.Raylib;
 public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
 {
     /// <summary>What the player sees when there is nothing to open a window on.</summary>
-    public const string NoDisplayMessage = "CoopRush cannot open its window without a display. Run it with --headless to play without a window.";
+    public const string NoDisplayMessage = "CoopRush needs a graphical desktop session to open its window: start it from the desktop, or from a terminal inside one (README, Troubleshooting).";
 
     private readonly HostOptions _options = options ?? new HostOptions();
     private readonly RaylibInput _input = new();
@@ -31,6 +32,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
     private double _frameStart;
     private double _waited;
     private double _lastSwap;
+    private FontSet? _fonts;
     private Action? _draw;
     private bool _everFocused;
     private bool _paused;
@@ -74,6 +76,32 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         return problem is null;
     }
 
+    private static RaylibAudioDevice? OpenAudio(EngineLog log)
+    {
+        AlsaChatter.Catch(log);
+        var audio = RaylibAudioDevice.Open(log);
+        if (AlsaChatter.Summary(audio is not null) is { } chatter)
+        {
+            log.Info(chatter);
+        }
+
+        return audio;
+    }
+
+    private static unsafe void SetIcon(Rendering.Texture? icon)
+    {
+        if (icon is null)
+        {
+            return;
+        }
+
+        // The window system copies the pixels: pinned for the call only.
+        fixed (byte* pixels = icon.Pixels)
+        {
+            RL.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
@@ -84,7 +112,11 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         }
 
         var log = Engine.Log;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Route(log);
+        // The sound device and the UI font are looked for while the window opens: finding no sound card can take ALSA
+        // a fifth of a second, and fontconfig's programs a few tens of milliseconds.
+        var opening = _options.Audio ? Task.Run(() => OpenAudio(log)) : Task.FromResult<RaylibAudioDevice?>(null);
+        var fontFile = Task.Run(() => FontLoader.LookUp(_options.FontPath));
         var stored = WindowSizeStore.Load(_options.WindowStatePath, log);
         // Opened hidden at the default size: the monitor can only be asked once a window exists.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -95,6 +127,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             return HostExitCodes.NoDisplay;
         }
 
+        SetIcon(_options.Icon);
         OpenAt(stored, log);
 
         RL.SetExitKey(KeyboardKey.Null);
@@ -106,20 +139,23 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         _cache = new GpuCache(log);
         _target = new SceneTarget();
         _renderer = new SceneRenderer(_cache, log);
-        _painter = new RaylibUiPainter(new FontSet(log, _options.FontPath, language: () => Engine.Ui.TextLanguage), _cache, () => Engine.Ui.RightToLeft);
+        // The font's small copies wait until the first frame is on screen: they cost a software renderer most of a tenth of a second.
+        _fonts = new FontSet(log, _options.FontPath, found: fontFile.Result, mipmaps: false, language: () => Engine.Ui.TextLanguage);
+        _painter = new RaylibUiPainter(_fonts, _cache, () => Engine.Ui.RightToLeft);
         _draw = DrawFrame;
         var oldPictures = Engine.Services.Pictures;
         Engine.Services.Pictures = new RaylibPictureEncoder();
         var oldClipboard = Engine.Services.Clipboard;
         Engine.Services.Clipboard = new RaylibClipboard();
-        var audio = _options.Audio ? RaylibAudioDevice.Open(log) : null;
+        var audio = opening.Result;
+
         if (audio is not null)
         {
             Engine.Audio.Device = audio;
         }
         else
         {
-            log.Info("no audio device: playing silently");
+            log.Info("Audio device: none, playing silently");
             Engine.Audio.Device = new NullAudioDevice(log, alreadyTold: true);
         }
 
@@ -181,6 +217,7 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
         var clock = _clock;
         clock.Restart();
         var last = 0.0;
+        using var frameTimes = FrameTimes.Open(_options.FrameTimesPath, Engine.Log);
         while (!Engine.QuitRequested && (_options.Frames is null || FramesRun < _options.Frames))
         {
             if (RL.WindowShouldClose())
@@ -193,6 +230,11 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             _waited = 0;
             var dt = _options.FixedFrameDelta is float fixedDelta ? fixedDelta : FramesRun == 0 ? 1.0 / 60.0 : now - last;
             last = now;
+            // What the last frame took, start to start, as the player saw it; the engine still shows that frame's state.
+            if (FramesRun > 0)
+            {
+                frameTimes?.Write(FramesRun - 1, dt, Engine);
+            }
 
             // Raylib polled the window's events at the end of the previous frame's drawing.
             _input.Read(Engine.Input);
@@ -201,6 +243,13 @@ public sealed class RaylibHost(GameEngine engine, HostOptions? options = null)
             _options.BeforeFrame?.Invoke(Engine, FramesRun);
             Engine.RunFrame((float)dt, _draw);
             FramesRun++;
+            if (FramesRun == 1)
+            {
+                var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+                Engine.Log.Info($"First frame on screen {(DateTime.UtcNow - started).TotalSeconds.ToString("0.00", CultureInfo.InvariantCulture)} s after start");
+                _fonts!.FinishMipmaps();
+            }
+
             _cache!.EndFrame();
             if (Engine.Display.FixedScale is null)
             {

@@ -33,4 +33,10 @@ public sealed record LaunchOptions
 
     /// <summary>The layout every match of the run plays, by name.</summary>
     public string? Layout { get; init; }
+
+    /// <summary>Window: one line a frame with its length, for the startup benchmark.</summary>
+    public string? FrameTimes { get; init; }
+
+    /// <summary>Write the log's debug lines too.</summary>
+    public bool Verbose { get; init; }
 }

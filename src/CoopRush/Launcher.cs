@@ -68,6 +68,7 @@ public static class Launcher
             FormerSettingsFolder = paths.FormerSettingsFolder,
             StateFolder = paths.StateFolder,
             ReadOnly = options.NoSave,
+            Verbose = options.Verbose,
             KnownSetting = SettingsKeys.IsKnown,
         });
         if (paths.Problem is not null)
@@ -136,12 +137,15 @@ public static class Launcher
             return code;
         }
 
+        JitWarmUp.Start(engine.Log);
         return new RaylibHost(engine, new HostOptions
         {
+            Icon = Game.Assets.AppIcon.Draw(64),
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             WindowStatePath = windowState,
             KeepWindowState = options.NoSave,
+            FrameTimesPath = options.FrameTimes,
             GamepadMappingsPath = paths.ConfigFolder is null ? null : Path.Combine(paths.ConfigFolder, GamepadMappings.FileName),
         }).Run();
     }

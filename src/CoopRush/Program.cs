@@ -1,20 +1,25 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using CoopRush;
+using CoopRush.Engine.Hosting;
 
 // A closed or full standard error must not end the game: the log file still has every line.
 Console.SetError(new QuietWriter(Console.Error));
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window, 60 simulated frames per second, as fast as possible" };
-var frames = new Option<long?>("--frames") { Description = "Stop after this many frames" };
-var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock, logged)" };
+var frames = new Option<long?>("--frames") { Description = "Stop after this many frames", CustomParser = WholeNumber<long>(long.TryParse) };
+var seed = new Option<int?>("--seed") { Description = "Seed of the random source (default: from the clock, logged)", CustomParser = WholeNumber<int>(int.TryParse) };
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep everything in this folder: settings, window size, shared pictures, records and the log" };
 var noSave = new Option<bool>("--no-save") { Description = "Read the settings but save nothing and keep no log file (for example beside a copy that is already running)" };
 var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Window: save a PNG of the last frame to this file (.png)" };
-var matches = new Option<int?>("--matches") { Description = "Headless: play this many matches and print one JSON line each" };
+var matches = new Option<int?>("--matches") { Description = "Headless: play this many matches and print one JSON line each", CustomParser = WholeNumber<int>(int.TryParse) };
 var layout = new Option<string?>("--layout") { Description = "Play every match of the run on this layout (an unknown name lists the known ones)" };
-var guests = new Option<int>("--guests") { Description = "Headless: this many guests (0 to 3) in Yellow, Blue and Red, each played by an input bot" };
+var guests = new Option<int>("--guests") { Description = "Headless: this many guests (0 to 3) in Yellow, Blue and Red, each played by an input bot", CustomParser = r => WholeNumber<int>(int.TryParse)(r) ?? 0 };
 var autoplay = new Option<bool>("--autoplay") { Description = "An input bot plays player 1 (headless, or in the window as a demo)" };
+var frameTimes = new Option<string?>("--frame-times") { Description = "Window: write each frame's length in ms, the time scale and the scene to this file, one line a frame (the startup benchmark reads it)" };
+var verbose = new Option<bool>("--verbose") { Description = "Also log the debug lines (what the stand-ins of the mobile services say, the window library's own messages)" };
 var listControls = new Option<bool>("--list-controls") { Description = "Print the key and gamepad bindings in effect (after the stored ones) as JSON, and exit" };
 var difficulty = new Option<string?>("--difficulty") { Description = "Headless: how well the computer players play in this run: easy, normal or hard (default: the stored choice)" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
@@ -26,19 +31,30 @@ var root = new RootCommand(
     "7 headless: standard output could not take the reports, 8 headless: stopped by a signal before every match was played, " +
     "9 too few files may be open (ulimit -n).")
 {
-    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, listControls, difficulty,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, listControls, difficulty, verbose, frameTimes,
 };
 
+// The parser's own version option prints the bare version; ours names the commit too.
+var version = new Option<bool>("--version") { Description = "Print the version and the commit it was built from" };
+root.Options.Remove(root.Options.OfType<VersionOption>().Single());
+root.Options.Add(version);
+
 // Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
-(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true), (difficulty, true)];
+(Option Option, bool Headless)[] modeOnly = [(matches, true), (screenshot, false), (guests, true), (difficulty, true), (frameTimes, false)];
 
 // No "@file" expansion: a name on the command line is never read as more arguments (a pipe would hang the start,
 // a device would never end).
 var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 if (parsed.Errors.Count == 0 && parsed.Action is not null)
 {
-    // --help or --version, wherever it stands.
+    // --help, wherever it stands.
     return parsed.Invoke();
+}
+
+if (parsed.GetValue(version))
+{
+    Console.WriteLine(BuildInfo.Line);
+    return ExitCodes.Ok;
 }
 
 if (parsed.Errors.Count > 0)
@@ -70,6 +86,8 @@ var options = new LaunchOptions
     DemoAds = parsed.GetValue(demoAds),
     Guests = parsed.GetValue(guests),
     Autoplay = parsed.GetValue(autoplay),
+    Verbose = parsed.GetValue(verbose),
+    FrameTimes = parsed.GetValue(frameTimes),
     Difficulty = parsed.GetValue(difficulty),
 };
 
@@ -108,9 +126,26 @@ if (options.Screenshot is { } shot && !shot.EndsWith(".png", StringComparison.Or
 
 return Launcher.Run(options);
 
+// A number the option cannot take is said in words, not as the .NET type it failed to become.
+static Func<ArgumentResult, T?> WholeNumber<T>(TryParse<T> parse)
+    where T : struct => result =>
+{
+    var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+    if (parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+    {
+        return value;
+    }
+
+    var name = result.Parent is OptionResult option ? option.Option.Name : "this option";
+    result.AddError($"{name} expects a whole number (not '{text}')");
+    return null;
+};
+
 int Usage()
 {
     // The usage goes to standard error too: standard output belongs to the headless report.
     root.Parse("--help").Invoke(new InvocationConfiguration { Output = Console.Error });
     return ExitCodes.Usage;
 }
+
+internal delegate bool TryParse<T>(string text, NumberStyles style, IFormatProvider provider, out T value);

@@ -15,13 +15,15 @@ public class ExecutableTests
     [InlineData(null, null, "No display")]
     [InlineData(":1999", null, "Cannot connect to the X display :1999")]
     [InlineData(null, "wayland-0", "Only a Wayland display")]
-    public void Without_a_usable_display_the_window_mode_says_to_use_headless_and_exits_3(string? display, string? wayland, string why)
+    public void Without_a_usable_display_the_window_mode_says_why_and_exits_3(string? display, string? wayland, string why)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
         var (exit, _, stderr) = Start(["--frames", "1", "--data-dir", NewFolder()], env);
         Assert.Equal(3, exit);
         Assert.Contains(why, stderr, StringComparison.Ordinal);
-        Assert.Contains("--headless", stderr, StringComparison.Ordinal);
+        Assert.Contains("graphical desktop session", stderr, StringComparison.Ordinal);
+        // Headless runs no game a player can play: it is not offered as a way out.
+        Assert.DoesNotContain("--headless", stderr, StringComparison.Ordinal);
     }
 
     // One row per mistake a command line can make; none of them may start the game or touch the data folder.
@@ -35,6 +37,12 @@ public class ExecutableTests
     [InlineData(2, "--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
     [InlineData(2, "ending in .png", "--screenshot", "shot.jpg")]
     [InlineData(2, "0 or more", "--headless", "--frames", "-1")]
+    [InlineData(2, "--seed expects a whole number (not 'abc')", "--headless", "--seed", "abc")]
+    [InlineData(2, "--frames expects a whole number (not '2.5')", "--headless", "--frames", "2.5")]
+    [InlineData(2, "--guests expects a whole number (not 'two')", "--headless", "--guests", "two")]
+    [InlineData(2, "--matches expects a whole number (not '99999999999')", "--headless", "--matches", "99999999999")]
+    [InlineData(0, "CoopRush ", "--version")]
+    [InlineData(0, "(commit ", "--headless", "--version")]
     [InlineData(2, "Unrecognized command or argument '--bogus'", "--headless", "--bogus")]
     [InlineData(2, "--guests works only with --headless", "--guests", "1")]
     [InlineData(2, "--guests takes 0 to 3 (not 4)", "--headless", "--guests", "4")]
@@ -46,6 +54,8 @@ public class ExecutableTests
         var (exit, stdout, stderr) = Start([.. args, "--data-dir", folder], noDisplay: true);
         Assert.True(code == exit, stderr);
         Assert.Contains(said, code == 0 ? stdout : stderr, StringComparison.Ordinal);
+        // Said in words: no .NET type names.
+        Assert.DoesNotContain("System.", stderr, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 

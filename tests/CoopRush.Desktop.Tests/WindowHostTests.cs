@@ -118,11 +118,16 @@ public class WindowHostTests
     [DisplayFact]
     public void Audio_opens_once_or_says_once_that_it_plays_silently()
     {
-        var told = Run.Log.Count(l => l == "Audio device open" || l == "no audio device: playing silently");
-        Assert.Equal(1, told);
+        var told = Run.Log.Where(l => l.StartsWith("Audio device: ", StringComparison.Ordinal)).ToList();
+        Assert.Single(told);
         if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is { Length: > 0 })
         {
-            Assert.Contains("Audio device open", Run.Log);
+            Assert.StartsWith("Audio device: miniaudio", told[0], StringComparison.Ordinal);
+        }
+        else if (told[0].EndsWith("playing silently", StringComparison.Ordinal))
+        {
+            // Without a sound card the library's own chatter is one line, not dozens.
+            Assert.DoesNotContain(Run.Log, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
         }
     }
 

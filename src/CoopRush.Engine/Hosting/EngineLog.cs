@@ -2,8 +2,10 @@ namespace CoopRush.Engine.Hosting;
 
 /// <summary>
 /// The engine log: plain text lines to the console (standard error, so standard output stays the game's own)
-/// and to a log file. Opening the file keeps the previous run's log as "NAME.1"; the file stops growing at a cap.
-/// Tests read the lines from <see cref="Lines"/> (kept only when asked) instead of the console.
+/// and to a log file, each written after its local time ("2026-05-01 14:03:07.125 "). Opening the file keeps the
+/// previous run's log as "NAME.1"; the file stops growing at a cap. Debug lines are written only when
+/// <see cref="Verbose"/> is on. Tests read the lines from <see cref="Lines"/> (kept only when asked, without the
+/// time, debug lines included) instead of the console.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
@@ -22,16 +24,21 @@ public sealed class EngineLog : IDisposable
     private long _fileBytes;
     private bool _consoleLost;
 
-    public EngineLog(bool toConsole = true, string? filePath = null, bool keepLines = false, long maxFileBytes = DefaultMaxFileBytes)
-        : this(toConsole, filePath, keepLines, maxFileBytes, static path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read))
+    private readonly Func<DateTimeOffset> _localNow;
+
+    public EngineLog(bool toConsole = true, string? filePath = null, bool keepLines = false, long maxFileBytes = DefaultMaxFileBytes,
+        Func<DateTimeOffset>? localNow = null)
+        : this(toConsole, filePath, keepLines, maxFileBytes, static path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), localNow)
     {
     }
 
     /// <summary>Test seam: <paramref name="openFile"/> stands in for creating the log file (a disk that fills up).</summary>
-    internal EngineLog(bool toConsole, string? filePath, bool keepLines, long maxFileBytes, Func<string, Stream> openFile)
+    internal EngineLog(bool toConsole, string? filePath, bool keepLines, long maxFileBytes, Func<string, Stream> openFile,
+        Func<DateTimeOffset>? localNow = null)
     {
         _openFile = openFile;
         ToConsole = toConsole;
+        _localNow = localNow ?? (static () => TimeProvider.System.GetLocalNow());
         _kept = keepLines ? [] : null;
         _maxFileBytes = maxFileBytes;
         if (filePath is not null)
@@ -41,6 +48,9 @@ public sealed class EngineLog : IDisposable
     }
 
     public bool ToConsole { get; set; }
+
+    /// <summary>Writes debug lines too (the command line's --verbose).</summary>
+    public bool Verbose { get; set; }
 
     public string? FilePath { get; private set; }
 
@@ -109,6 +119,9 @@ public sealed class EngineLog : IDisposable
 
     public void Info(string message) => Write(message);
 
+    /// <summary>A line for someone chasing a problem: written only when <see cref="Verbose"/> is on.</summary>
+    public void Debug(string message) => Write(message, debug: true);
+
     public void Warn(string message) => Write("Warning: " + message);
 
     public void Error(string message) => Write("Error: " + message);
@@ -131,12 +144,18 @@ public sealed class EngineLog : IDisposable
         }
     }
 
-    private void Write(string line)
+    private void Write(string message, bool debug = false)
     {
         // SDK callbacks may log from other threads.
         lock (_gate)
         {
-            _kept?.Add(line);
+            _kept?.Add(message);
+            if (debug && !Verbose)
+            {
+                return;
+            }
+
+            var line = Stamp(debug ? "Debug: " + message : message);
             if (ToConsole)
             {
                 ToStandardError(line);
@@ -152,8 +171,11 @@ public sealed class EngineLog : IDisposable
             }
         }
 
-        LineWritten?.Invoke(line);
+        LineWritten?.Invoke(message);
     }
+
+    private string Stamp(string message) =>
+        _localNow().ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + message;
 
     private void WriteToFile(string line)
     {
@@ -168,7 +190,7 @@ public sealed class EngineLog : IDisposable
             _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
             if (_fileBytes > _maxFileBytes)
             {
-                _file.WriteLine($"The log reached its cap of {_maxFileBytes} bytes; later lines go to the console only");
+                _file.WriteLine(Stamp($"The log reached its cap of {_maxFileBytes} bytes; later lines go to the console only"));
                 CloseFile();
                 return;
             }

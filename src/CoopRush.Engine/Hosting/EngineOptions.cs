@@ -26,6 +26,9 @@ public sealed record EngineOptions
 
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>Write the log's debug lines too.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Keep log lines in memory for <see cref="EngineLog.Lines"/>.</summary>
     public bool KeepLogLines { get; init; }
 

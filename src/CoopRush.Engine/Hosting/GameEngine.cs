@@ -41,7 +41,10 @@ public sealed partial class GameEngine : IDisposable
         options ??= new EngineOptions();
         Options = options;
         _throwOnHookError = options.ThrowOnHookError;
-        Log = new EngineLog(options.LogToConsole, keepLines: options.KeepLogLines);
+        Log = new EngineLog(options.LogToConsole, keepLines: options.KeepLogLines) { Verbose = options.Verbose };
+        // What a bug report needs first: which build, on which system (the host adds the GL renderer and the sound device).
+        Log.Info(BuildInfo.Line);
+        Log.Info($"OS: {BuildInfo.OperatingSystem}, .NET {Environment.Version}");
         var seed = options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
         Random = new RandomSource(seed);
         Log.Info($"Random seed {seed}");

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using CoopRush.Engine.Hosting;
 using Jitter2;
 using Jitter2.Collision;
@@ -12,14 +11,12 @@ namespace CoopRush.Engine.Physics;
 // rehashed into a small one when it is far too large; Jitter grows it again by itself when pairs pile up.
 // The slot order never reaches the results: it already differs from one process to the next (the pair
 // hash is seeded per process), and the deterministic solve sorts contacts by key.
-// The table is internal to Jitter, so it is reached by reflection, once per world and on each rehash;
-// if its shape is not what we expect the table is left alone and the log says so.
+// The table is internal to Jitter: its field is named once per world and its own resize is bound by the compiler
+// (trim- and AOT-safe); if either is missing the table is left alone and the log says so.
 public sealed partial class PhysicsWorld
 {
     /// <summary>Smallest table we keep: Jitter prunes stale pairs one slot in 128 per step, so below 128 it never would.</summary>
     private const int MinPairSlots = 256;
-
-    private static readonly PairTableAccess? PairTable = PairTableAccess.Find();
 
     private object? _pairSet;
 
@@ -31,7 +28,7 @@ public sealed partial class PhysicsWorld
 
     private void FindPairTable(World world, EngineLog log)
     {
-        _pairSet = PairTable?.SetOf(world.DynamicTree);
+        _pairSet = PairTableAccess.SetOf(world.DynamicTree);
         if (_pairSet is null)
         {
             log.Info("Physics: Jitter's pair table is not as expected; the broad phase keeps its full-size table");
@@ -41,7 +38,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Rehashes the pair table into the smallest power of two (of at least 256) that leaves it an eighth full or less.</summary>
     private void CompactPairTable()
     {
-        if (!CompactsPairTable || _pairSet is null || PairTable is not { } access)
+        if (!CompactsPairTable || _pairSet is null)
         {
             return;
         }
@@ -55,72 +52,26 @@ public sealed partial class PhysicsWorld
 
         if (size > target * 2)
         {
-            access.Rehash(_pairSet, target);
+            try
+            {
+                PairTableAccess.Rehash(_pairSet, target);
+            }
+            catch (MissingMemberException)
+            {
+                _pairSet = null;
+                Engine.Log.Info("Physics: Jitter's pair table cannot be resized; the broad phase keeps its full-size table");
+            }
         }
     }
 
-    /// <summary>The reflected pieces of Jitter's pair table: the tree's field holding it and the table's slot array of 8-byte pairs.</summary>
-    private sealed class PairTableAccess
+    /// <summary>Jitter's pair table: the tree's field holding it, and the table's own rehash into a given number of slots.</summary>
+    private static class PairTableAccess
     {
-        private readonly FieldInfo _setField;
-        private readonly FieldInfo _slotsField;
-        private readonly Type _pairType;
+        public static object? SetOf(DynamicTree tree) =>
+            typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(tree);
 
-        private PairTableAccess(FieldInfo setField, FieldInfo slotsField, Type pairType)
-        {
-            _setField = setField;
-            _slotsField = slotsField;
-            _pairType = pairType;
-        }
-
-        public static PairTableAccess? Find()
-        {
-            var setField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
-            var slotsField = setField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
-            var pairType = slotsField?.FieldType.GetElementType();
-            if (setField is null || slotsField is null || pairType is null || slotsField.IsInitOnly || !slotsField.FieldType.IsSZArray ||
-                !pairType.IsValueType || Marshal.SizeOf(pairType) != sizeof(long) || pairType.GetField("ID")?.FieldType != typeof(long))
-            {
-                return null;
-            }
-
-            return new PairTableAccess(setField, slotsField, pairType);
-        }
-
-        public object? SetOf(DynamicTree tree) => _setField.GetValue(tree);
-
-        public void Rehash(object set, int size)
-        {
-            if (_slotsField.GetValue(set) is not Array old)
-            {
-                return;
-            }
-
-            var table = Array.CreateInstance(_pairType, size);
-            var from = Longs(old);
-            var to = Longs(table);
-            var mask = size - 1;
-            foreach (var id in from)
-            {
-                if (id == 0L)
-                {
-                    continue;
-                }
-
-                // Jitter's own hash and probe: the pair's two ids combined, then linear from that slot.
-                var i = HashCode.Combine((int)id, (int)(id >> 32)) & mask;
-                while (to[i] != 0L)
-                {
-                    i = (i + 1) & mask;
-                }
-
-                to[i] = id;
-            }
-
-            _slotsField.SetValue(set, table);
-        }
-
-        private static Span<long> Longs(Array pairs) =>
-            MemoryMarshal.CreateSpan(ref Unsafe.As<byte, long>(ref MemoryMarshal.GetArrayDataReference(pairs)), pairs.Length);
+        /// <summary>Jitter's own resize: every pair is put back by Jitter's hash and probe, in a table of exactly that size.</summary>
+        [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Resize")]
+        public static extern void Rehash([UnsafeAccessorType("Jitter2.Collision.PairHashSet, Jitter2")] object set, int size);
     }
 }

@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Runtime.CompilerServices;
 using CoopRush.Engine.Hosting;
 using Jitter2;
 using Jitter2.Collision;
@@ -10,7 +10,8 @@ namespace CoopRush.Engine.Physics;
 // Jitter grows small internal sets the first time a body touches more things than it ever did, makes a contact or
 // an island object whenever its pools run dry, and every body of a new match starts with empty sets: a few dozen
 // bytes at a time all through play. Each is given room up front instead. The sets and pools are internal to Jitter,
-// so they are reached by reflection (once per type; a log line, and Jitter's own growth, if they are not found).
+// so they are reached through accessors the compiler binds (trim- and AOT-safe); if a later Jitter renames them,
+// a log line says so and Jitter's own growth takes over.
 // Room changes no order Jitter walks them in: hash sets and lists keep their entries in insertion order, and pooled
 // contacts and islands are blank until rented.
 public sealed partial class PhysicsWorld
@@ -22,98 +23,95 @@ public sealed partial class PhysicsWorld
     /// <summary>Room in each body's contact set and list of connections, and in each island's body set.</summary>
     private const int BodyRoom = 16;
 
-    private static readonly JitterPools? Pools = JitterPools.Find();
+    private static bool _poolsMissing;
 
     private static void ReadyPools(World world, EngineLog log)
     {
-        if (Pools is null)
+        if (_poolsMissing)
         {
-            log.Info("Physics: Jitter's contact pools are not as expected; they grow as play needs them");
             return;
         }
 
-        Pools.Fill(world);
+        try
+        {
+            JitterPools.Fill(world);
+        }
+        catch (MissingMemberException)
+        {
+            _poolsMissing = true;
+            log.Info("Physics: Jitter's contact pools are not as expected; they grow as play needs them");
+        }
     }
 
-    private static void ReadyBody(JBody body) => Pools?.Ready(body);
-
-    private sealed class JitterPools
+    private static void ReadyBody(JBody body)
     {
-        private readonly FieldInfo _arbiterPool;
-        private readonly FieldInfo _islandPool;
-        private readonly FieldInfo _arbiters;
-        private readonly FieldInfo _shards;
-        private readonly FieldInfo _contacts;
-        private readonly FieldInfo _connections;
-        private readonly FieldInfo _islandBodies;
-
-        private JitterPools(FieldInfo arbiterPool, FieldInfo islandPool, FieldInfo arbiters, FieldInfo shards, FieldInfo contacts,
-            FieldInfo connections, FieldInfo islandBodies)
+        if (_poolsMissing)
         {
-            _arbiterPool = arbiterPool;
-            _islandPool = islandPool;
-            _arbiters = arbiters;
-            _shards = shards;
-            _contacts = contacts;
-            _connections = connections;
-            _islandBodies = islandBodies;
+            return;
         }
 
-        public static JitterPools? Find()
+        try
         {
-            const BindingFlags Own = BindingFlags.Instance | BindingFlags.NonPublic;
-            var arbiterPool = typeof(World).GetField("arbiterPool", Own);
-            var islandPool = typeof(World).GetField("islandPool", Own);
-            var arbiters = typeof(World).GetField("arbiters", Own);
-            var shards = arbiters?.FieldType.GetField("dictionaries", Own);
-            var contacts = typeof(JBody).GetField("InternalContacts", Own);
-            var connections = typeof(JBody).GetField("InternalConnections", Own);
-            var islandBodies = typeof(Island).GetField("InternalBodies", Own);
-            if (arbiterPool?.FieldType != typeof(Stack<Arbiter>) || islandPool?.FieldType != typeof(Stack<Island>) ||
-                shards?.FieldType != typeof(Dictionary<ArbiterKey, Arbiter>[]) || contacts?.FieldType != typeof(HashSet<Arbiter>) ||
-                connections?.FieldType != typeof(List<JBody>) || islandBodies?.FieldType != typeof(HashSet<JBody>) || arbiters is null)
-            {
-                return null;
-            }
-
-            return new JitterPools(arbiterPool, islandPool, arbiters, shards, contacts, connections, islandBodies);
+            JitterPools.Contacts(body)?.EnsureCapacity(BodyRoom);
+            JitterPools.Connections(body)?.EnsureCapacity(BodyRoom);
         }
-
-        public void Fill(World world)
+        catch (MissingMemberException)
         {
-            if (_arbiterPool.GetValue(world) is Stack<Arbiter> arbiterPool)
-            {
-                arbiterPool.EnsureCapacity(PooledContacts);
-                while (arbiterPool.Count < PooledContacts)
-                {
-                    arbiterPool.Push(new Arbiter());
-                }
-            }
-
-            if (_islandPool.GetValue(world) is Stack<Island> islandPool)
-            {
-                islandPool.EnsureCapacity(PooledIslands);
-                while (islandPool.Count < PooledIslands)
-                {
-                    var island = new Island();
-                    ((HashSet<JBody>?)_islandBodies.GetValue(island))?.EnsureCapacity(BodyRoom);
-                    islandPool.Push(island);
-                }
-            }
-
-            if (_arbiters.GetValue(world) is { } arbiters && _shards.GetValue(arbiters) is Dictionary<ArbiterKey, Arbiter>[] shards)
-            {
-                foreach (var shard in shards)
-                {
-                    shard.EnsureCapacity(PooledContacts / shards.Length + 1);
-                }
-            }
+            _poolsMissing = true;
         }
+    }
 
-        public void Ready(JBody body)
+    private static class JitterPools
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+        public static extern ref Stack<Arbiter> ArbiterPool(World world);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+        public static extern ref Stack<Island> IslandPool(World world);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+        public static extern ref HashSet<Arbiter> Contacts(JBody body);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+        public static extern ref List<JBody> Connections(JBody body);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+        public static extern ref HashSet<JBody> IslandBodies(Island island);
+
+        public static void Fill(World world)
         {
-            ((HashSet<Arbiter>?)_contacts.GetValue(body))?.EnsureCapacity(BodyRoom);
-            ((List<JBody>?)_connections.GetValue(body))?.EnsureCapacity(BodyRoom);
+            var arbiterPool = ArbiterPool(world);
+            arbiterPool.EnsureCapacity(PooledContacts);
+            while (arbiterPool.Count < PooledContacts)
+            {
+                arbiterPool.Push(new Arbiter());
+            }
+
+            var islandPool = IslandPool(world);
+            islandPool.EnsureCapacity(PooledIslands);
+            while (islandPool.Count < PooledIslands)
+            {
+                var island = new Island();
+                IslandBodies(island)?.EnsureCapacity(BodyRoom);
+                islandPool.Push(island);
+            }
+
+            // The contact table's type is internal; the field holding it is named here, so trimming keeps it.
+            var arbiters = typeof(World).GetField("arbiters", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(world)
+                ?? throw new MissingFieldException(nameof(World), "arbiters");
+            var shards = Sharded<ArbiterKey, Arbiter>.Shards(arbiters);
+            foreach (var shard in shards)
+            {
+                shard.EnsureCapacity((PooledContacts / shards.Length) + 1);
+            }
         }
+    }
+
+    private static class Sharded<TKey, TValue>
+        where TKey : notnull
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dictionaries")]
+        public static extern ref Dictionary<TKey, TValue>[] Shards(
+            [UnsafeAccessorType("Jitter2.DataStructures.ShardedDictionary`2[[!0],[!1]], Jitter2")] object table);
     }
 }

@@ -15,6 +15,8 @@ namespace CoopRush.Engine.Scenes;
 /// A piece of behaviour on a scene object. The engine calls the hooks a subclass overrides;
 /// everything else of the engine is reached through the properties here, never through statics.
 /// </summary>
+// The frame loop asks each component type which hooks it overrides; this keeps those methods in a trimmed build.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(HookInfo.Inspected)]
 public abstract class Component
 {
     private bool _enabled = true;

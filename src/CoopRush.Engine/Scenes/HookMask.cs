@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace CoopRush.Engine.Scenes;
@@ -16,9 +17,21 @@ internal static class HookInfo
 {
     private static readonly ConcurrentDictionary<Type, (HookMask Mask, int Order)> Cache = new();
 
-    public static (HookMask Mask, int Order) Of(Type type) => Cache.GetOrAdd(type, Inspect);
+    /// <summary>What a component type must keep for <see cref="Of"/>: its hook methods.</summary>
+    public const DynamicallyAccessedMemberTypes Inspected = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static (HookMask, int) Inspect(Type type)
+    public static (HookMask Mask, int Order) Of([DynamicallyAccessedMembers(Inspected)] Type type)
+    {
+        if (!Cache.TryGetValue(type, out var info))
+        {
+            info = Inspect(type);
+            Cache.TryAdd(type, info);
+        }
+
+        return info;
+    }
+
+    private static (HookMask, int) Inspect([DynamicallyAccessedMembers(Inspected)] Type type)
     {
         var mask = HookMask.None;
         if (Overrides(type, nameof(Component.OnUpdate)))
@@ -35,7 +48,7 @@ internal static class HookInfo
         return (mask, order);
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Inspected)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return method is not null && method.DeclaringType != typeof(Component);

@@ -76,7 +76,7 @@ public sealed class DesktopSocialAnalytics(string dataFolder, EngineLog log, Fun
             foreach (var (key, value) in parameters)
             {
                 w.WritePropertyName(key);
-                JsonSerializer.Serialize(w, value, value.GetType(), JsonContext.Options);
+                JsonValues.Write(w, value);
             }
 
             w.WriteEndObject();
@@ -95,10 +95,5 @@ public sealed class DesktopSocialAnalytics(string dataFolder, EngineLog log, Fun
 
         _announced = true;
         log.Info($"No social SDK on the desktop: app events go to {FilePath}");
-    }
-
-    private static class JsonContext
-    {
-        public static readonly JsonSerializerOptions Options = new();
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Storage;
 
@@ -75,7 +74,7 @@ public sealed class LocalAttribution(string? dataFolder, EngineLog log, Func<Dat
         };
         try
         {
-            StoredFile.AppendRecord(path, JsonSerializer.Serialize(record));
+            StoredFile.AppendRecord(path, JsonValues.Object(record));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Storage;
 
@@ -10,11 +11,10 @@ namespace CoopRush.Engine.Services;
 /// game runs, minimised and paused included. The desktop has no scheduler of its own, so reminders that fell
 /// due while the game was closed are moved on to their next time rather than shown late.
 /// </summary>
-public sealed class LocalNotifications(string? filePath, INotificationDisplay display, Func<DateTimeOffset> utcNow, EngineLog log) : ILocalNotifications
+public sealed partial class LocalNotifications(string? filePath, INotificationDisplay display, Func<DateTimeOffset> utcNow, EngineLog log) : ILocalNotifications
 {
     public const string FileName = "reminders.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private readonly List<PendingNotification> _pending = [];
     private int _nextId = 1;
@@ -146,7 +146,7 @@ public sealed class LocalNotifications(string? filePath, INotificationDisplay di
         {
             // Read as any file of ours: a pipe or a huge file at this name is refused, never waited on.
             var bytes = StoredFile.ReadAll(filePath);
-            var stored = JsonSerializer.Deserialize<StoredSchedule>(bytes.AsSpan(StoredFile.TextStart(bytes)));
+            var stored = JsonSerializer.Deserialize(bytes.AsSpan(StoredFile.TextStart(bytes)), StoredJson.Default.StoredSchedule);
             if (stored is null)
             {
                 return;
@@ -214,13 +214,18 @@ public sealed class LocalNotifications(string? filePath, INotificationDisplay di
         };
         try
         {
-            StoredFile.WriteAtomically(filePath, JsonSerializer.SerializeToUtf8Bytes(stored, Json));
+            StoredFile.WriteAtomically(filePath, JsonSerializer.SerializeToUtf8Bytes(stored, StoredJson.Default.StoredSchedule));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warn($"The reminders could not be saved to {filePath}: {e.Message}");
         }
     }
+
+    // Made at build time, so a trimmed or precompiled build reads and writes the file without reflection.
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(StoredSchedule))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 
     private sealed class StoredSchedule
     {

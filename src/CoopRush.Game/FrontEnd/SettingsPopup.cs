@@ -11,7 +11,7 @@ namespace CoopRush.Game.FrontEnd;
 /// The settings popup, in two columns: the sound on the left (the music and sound switches, the overall volume with the
 /// music's and the effects' under it), the picture and play on the right (fullscreen, the frame-time read-out, the
 /// computer players' difficulty, the render scale, and on the home screen's the language), and buttons to the controls
-/// page and back. Its managers sit on the
+/// page, the About page and back. Its managers sit on the
 /// canvas, so the switches keep their first-run set-up and the stored values while the popup is closed.
 /// </summary>
 public static class SettingsPopup
@@ -26,6 +26,7 @@ public static class SettingsPopup
     public static string FrameTimeLabel => Catalogue.Get("Settings.FrameTime");
     public static string RenderScaleLabel => Catalogue.Get("Settings.RenderScale");
     public static string ControlsLabel => Catalogue.Get("Settings.Controls");
+    public static string AboutLabel => Catalogue.Get("About.Button");
     public static string BackLabel => Catalogue.Get("Common.Back");
     public static string LanguageLabel => Catalogue.Get("Settings.Language");
 
@@ -85,8 +86,11 @@ public static class SettingsPopup
 
         var controls = ControlsPopup.Build(scene, canvas);
         RealTime(controls, realTime);
-        FooterButton(scene, card, ControlsLabel, Blue, -1).OnClick += () => controls.Object.SetActive(true);
-        var back = FooterButton(scene, card, BackLabel, Slate, 1);
+        FooterButton(scene, card, ControlsLabel, Blue, -1, ThreeAcross).OnClick += () => controls.Object.SetActive(true);
+        var about = AboutPopup.Build(scene, canvas);
+        RealTime(about, realTime);
+        FooterButton(scene, card, AboutLabel, Blue, 0, ThreeAcross).OnClick += () => about.Object.SetActive(true);
+        var back = FooterButton(scene, card, BackLabel, Slate, 1, ThreeAcross);
         back.IsCancel = true;
         back.OnClick += popup.PopupClose;
         return popup;
@@ -100,11 +104,17 @@ public static class SettingsPopup
         }
     }
 
-    /// <summary>One of the two buttons at the foot of a popup card: <paramref name="side"/> −1 left, 1 right, 0 centred.</summary>
-    public static Button FooterButton(SceneContext scene, SceneObject card, string label, Color colour, int side)
+    // Three footer buttons side by side: narrower, further apart.
+    private static readonly (float Spacing, float Width) ThreeAcross = (320f, 290f);
+
+    /// <summary>One of the buttons at the foot of a popup card: <paramref name="side"/> −1 left, 1 right, 0 centred.</summary>
+    public static Button FooterButton(SceneContext scene, SceneObject card, string label, Color colour, int side) =>
+        FooterButton(scene, card, label, colour, side, (220f, 380f));
+
+    private static Button FooterButton(SceneContext scene, SceneObject card, string label, Color colour, int side, (float Spacing, float Width) slot)
     {
         var obj = scene.CreateObject(label + "Button", card.Transform);
-        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(side * 220f, 44f), new Vector2(380f, 110f)));
+        obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(side * slot.Spacing, 44f), new Vector2(slot.Width, 110f)));
         return ChunkyButton.Dress(scene, obj, label, colour, 110f, 54f, wrap: false);
     }
 

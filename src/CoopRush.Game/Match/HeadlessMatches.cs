@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using CoopRush.Engine.Hosting;
 using CoopRush.Engine.Scenes;
+using CoopRush.Engine.Services;
 using CoopRush.Game.Core;
 
 namespace CoopRush.Game.Match;
@@ -169,7 +169,7 @@ public static class HeadlessMatches
 
         var sb = new StringBuilder();
         sb.Append("{\"match\": ").Append(index.ToString(CultureInfo.InvariantCulture));
-        sb.Append(", \"layout\": ").Append(JsonSerializer.Serialize(layout));
+        sb.Append(", \"layout\": ").Append(JsonValues.Quoted(layout));
         sb.Append(", \"conveyor\": ").Append(conveyor ? "true" : "false");
         sb.Append(", \"scores\": {");
         var winners = new List<string>();

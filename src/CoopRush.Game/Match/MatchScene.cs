@@ -137,6 +137,7 @@ public static class MatchScene
             g.GettingData = results.GettingData;
         });
         manager.AddComponent<ScoreHandler>();
+        manager.AddComponent<ScreenAwake>();
         if (players.Any(p => p.GetComponent<Controller>()?.Device is GamepadDevice))
         {
             manager.AddComponent<GamepadWatch>(w => w.Players = [.. players.Select(p => p.GetComponent<Controller>()).OfType<Controller>()]);

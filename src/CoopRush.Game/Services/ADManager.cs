@@ -116,20 +116,20 @@ public sealed class ADManager : Component
         }
     }
 
-    public void HandleInterstitialLoaded() => Log.Info("HandleInterstitialLoaded event received");
+    public void HandleInterstitialLoaded() => Log.Debug("HandleInterstitialLoaded event received");
 
     public void HandleInterstitialFailedToLoad(string message) =>
-        Log.Info("HandleInterstitialFailedToLoad event received with message: " + message);
+        Log.Debug("HandleInterstitialFailedToLoad event received with message: " + message);
 
-    public void HandleInterstitialOpened() => Log.Info("HandleInterstitialOpened event received");
+    public void HandleInterstitialOpened() => Log.Debug("HandleInterstitialOpened event received");
 
     public void HandleInterstitialClosed()
     {
-        Log.Info("HandleInterstitialClosed event received");
+        Log.Debug("HandleInterstitialClosed event received");
         RequestInterstitial();
     }
 
-    public void HandleInterstitialLeftApplication() => Log.Info("HandleInterstitialLeftApplication event received");
+    public void HandleInterstitialLeftApplication() => Log.Debug("HandleInterstitialLeftApplication event received");
 
     public void HandleRewardedAdLoaded()
     {
@@ -151,7 +151,7 @@ public sealed class ADManager : Component
 
     /// <summary>A rewarded ad was watched to its end; it grants nothing in the game.</summary>
     public void HandleUserEarnedReward(AdReward reward) =>
-        Log.Info("HandleRewardedAdRewarded event received for " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
+        Log.Debug("HandleRewardedAdRewarded event received for " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
 
     private string ForPlatform(string android, string iphone) => Services.Device.Platform switch
     {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.Services;
 
@@ -31,28 +30,28 @@ public sealed class AdjustManager : Component
 
     public void EventSuccessCallback(AttributionEventSuccess e)
     {
-        Log.Info("Event tracked successfully!");
+        Log.Debug("Event tracked successfully!");
         Fields(e.Message, e.Timestamp, e.Adid, e.EventToken, e.CallbackId, e.JsonResponse, eventFields: true);
     }
 
     public void EventFailureCallback(AttributionEventFailure e)
     {
-        Log.Info("Event tracking failed!");
+        Log.Debug("Event tracking failed!");
         Fields(e.Message, e.Timestamp, e.Adid, e.EventToken, e.CallbackId, e.JsonResponse, eventFields: true);
-        Log.Info("WillRetry: " + (e.WillRetry ? "True" : "False"));
+        Log.Debug("WillRetry: " + (e.WillRetry ? "True" : "False"));
     }
 
     public void SessionSuccessCallback(AttributionSessionSuccess e)
     {
-        Log.Info("Session tracked successfully!");
+        Log.Debug("Session tracked successfully!");
         Fields(e.Message, e.Timestamp, e.Adid, null, null, e.JsonResponse, eventFields: false);
     }
 
     public void SessionFailureCallback(AttributionSessionFailure e)
     {
-        Log.Info("Session tracking failed!");
+        Log.Debug("Session tracking failed!");
         Fields(e.Message, e.Timestamp, e.Adid, null, null, e.JsonResponse, eventFields: false);
-        Log.Info("WillRetry: " + (e.WillRetry ? "True" : "False"));
+        Log.Debug("WillRetry: " + (e.WillRetry ? "True" : "False"));
     }
 
     private void Fields(string? message, string? timestamp, string? adid, string? eventToken, string? callbackId, IReadOnlyDictionary<string, object>? json, bool eventFields)
@@ -68,7 +67,7 @@ public sealed class AdjustManager : Component
 
         if (json is not null)
         {
-            Log.Info("JsonResponse: " + JsonSerializer.Serialize(json));
+            Log.Debug("JsonResponse: " + JsonValues.Object(json));
         }
     }
 
@@ -76,7 +75,7 @@ public sealed class AdjustManager : Component
     {
         if (value is not null)
         {
-            Log.Info(label + value);
+            Log.Debug(label + value);
         }
     }
 }

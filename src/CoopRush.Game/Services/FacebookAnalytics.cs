@@ -36,12 +36,12 @@ public sealed class FacebookAnalytics : Component
         var sdk = Services.SocialAnalytics;
         if (sdk.IsInitialized)
         {
-            Log.Info("App Activated");
+            Log.Debug("App Activated");
             sdk.ActivateApp();
         }
         else
         {
-            Log.Info("Init Called");
+            Log.Debug("Init Called");
             sdk.Initialize(InitCallback, OnHideGame);
         }
     }
@@ -52,7 +52,7 @@ public sealed class FacebookAnalytics : Component
         if (sdk.IsInitialized)
         {
             sdk.ActivateApp();
-            Log.Info("Init Called Successfully");
+            Log.Debug("Init Called Successfully");
         }
         else
         {

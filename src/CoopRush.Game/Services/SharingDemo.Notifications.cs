@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.Services;
 using CoopRush.Engine.UI;
@@ -112,7 +111,7 @@ public sealed partial class SharingDemo
                 .Append("Subtitle: ").Append(c.Subtitle).Append('\n')
                 .Append("Body: ").Append(c.Body).Append('\n')
                 .Append("Badge: ").Append(c.Badge.ToString(CultureInfo.InvariantCulture)).Append('\n')
-                .Append("UserInfo: ").Append(JsonSerializer.Serialize(c.UserInfo)).Append('\n')
+                .Append("UserInfo: ").Append(JsonValues.Object(c.UserInfo)).Append('\n')
                 .Append("CategoryID: ").Append(c.CategoryId).Append('\n')
                 .Append("NextTriggerDate: ").Append(p.NextTriggerDate.ToLocalTime().ToString("d", CultureInfo.CurrentCulture)).Append('\n')
                 .Append("Repeat: ").Append(p.Repeat.ToString()).Append('\n')

@@ -43,7 +43,7 @@ public sealed partial class SharingDemo : Component
 
     protected override void OnStart()
     {
-        Services.KeepAwake.KeepScreenOn(true);
+        // The screen is held awake only while a match is played (ScreenAwake), not on the menus.
         CancelAllPendingLocalNotifications();
         Message1 += string.Format(System.Globalization.CultureInfo.InvariantCulture, ShareLinksFormat, androidShareURL, iosShareURL);
         InvokeRepeating(UpdatePendingNotificationList, 1f, 1f);

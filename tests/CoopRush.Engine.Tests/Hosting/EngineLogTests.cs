@@ -6,6 +6,9 @@ public sealed class EngineLogTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("cooprush-log-").FullName;
 
+    // A fixed local time, so the file's lines can be compared whole.
+    private static readonly Func<DateTimeOffset> At = () => new DateTimeOffset(2026, 5, 1, 14, 3, 7, 125, TimeSpan.FromHours(2));
+
     private string LogPath => Path.Combine(_folder, "cooprush.log");
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -18,13 +21,13 @@ public sealed class EngineLogTests : IDisposable
             first.Error("the run that crashed");
         }
 
-        using (var second = new EngineLog(toConsole: false, filePath: LogPath))
+        using (var second = new EngineLog(toConsole: false, filePath: LogPath, localNow: At))
         {
             second.Info("the next run");
         }
 
         Assert.Contains("the run that crashed", File.ReadAllText(LogPath + ".1"), StringComparison.Ordinal);
-        Assert.Equal("the next run\n", File.ReadAllText(LogPath));
+        Assert.Equal("2026-05-01 14:03:07.125 the next run\n", File.ReadAllText(LogPath));
     }
 
     // The cap is in bytes on disk, whatever script the lines are written in.
@@ -48,14 +51,30 @@ public sealed class EngineLogTests : IDisposable
     [Fact]
     public void Lines_written_before_the_file_opens_go_into_it()
     {
-        using (var log = new EngineLog(toConsole: false))
+        using (var log = new EngineLog(toConsole: false, localNow: At))
         {
             log.Info("Random seed 5");
             log.OpenFile(LogPath);
             log.Info("after");
         }
 
-        Assert.Equal("Random seed 5\nafter\n", File.ReadAllText(LogPath));
+        Assert.Equal("2026-05-01 14:03:07.125 Random seed 5\n2026-05-01 14:03:07.125 after\n", File.ReadAllText(LogPath));
+    }
+
+    // Debug lines (the stand-ins' chatter) reach the file only when asked for; tests see them either way.
+    [Theory]
+    [InlineData(false, "2026-05-01 14:03:07.125 Warning: kept\n")]
+    [InlineData(true, "2026-05-01 14:03:07.125 Debug: Init Called\n2026-05-01 14:03:07.125 Warning: kept\n")]
+    public void Debug_lines_are_written_only_when_verbose(bool verbose, string file)
+    {
+        using (var log = new EngineLog(toConsole: false, filePath: LogPath, keepLines: true, localNow: At) { Verbose = verbose })
+        {
+            log.Debug("Init Called");
+            log.Warn("kept");
+            Assert.True(log.Contains("Init Called"));
+        }
+
+        Assert.Equal(file, File.ReadAllText(LogPath));
     }
 
     [Theory]

@@ -198,6 +198,28 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(SettingsPopup.MusicLabel + "Slider", _engine.Ui.FocusedControl?.Name);
     }
 
+    [Fact]
+    public void The_about_page_shows_the_version_the_commit_and_every_licence()
+    {
+        Open();
+        GameKit.Press(_engine, MenuBuilder.SettingsLabel);
+        _engine.Step(30, Frame);
+        GameKit.Press(_engine, SettingsPopup.AboutLabel);
+        _engine.Step(30, Frame);
+
+        var texts = _engine.FindAll<Text>().Select(t => t.Value).ToList();
+        Assert.Contains($"CoopRush {BuildInfo.Version}", texts);
+        Assert.Contains($"commit {BuildInfo.Commit}", texts);
+        Assert.All(AboutPopup.Credits, c => Assert.Contains($"{c.Part}: {c.Licence}", texts));
+        Assert.Contains(texts, t => t.Contains("THIRD-PARTY-NOTICES", StringComparison.Ordinal));
+
+        _engine.Input.SetKey(Engine.Input.Key.Escape, true);
+        _engine.Step(1, Frame);
+        _engine.Input.SetKey(Engine.Input.Key.Escape, false);
+        _engine.Step(30, Frame);
+        Assert.DoesNotContain($"commit {BuildInfo.Commit}", _engine.FindAll<Text>().Select(t => t.Value));
+    }
+
     // Pressing a binding button, then a key: taken and stored, refused when another action has it, or cancelled by Esc.
     [Theory]
     [InlineData(ControlSet.Keyboard, PlayerAction.Catch, "K", "K", "Catch / throw: K")]

@@ -129,7 +129,7 @@ public sealed class SharingDemoTests : IDisposable
     }
 
     [Fact]
-    public void Entering_the_home_screen_cancels_the_pending_reminders_and_keeps_the_screen_awake()
+    public void Entering_the_home_screen_cancels_the_pending_reminders_and_lets_the_screen_sleep()
     {
         _rig.Open(SceneNames.Menu);
         _rig.Engine.NotifyPause(true);
@@ -138,7 +138,7 @@ public sealed class SharingDemoTests : IDisposable
         _rig.Engine.Step(2, ServiceRig.Frame);
 
         Assert.Empty(_rig.Notifications.Pending);
-        Assert.True(((Engine.Services.RecordingKeepAwake)_rig.Engine.Services.KeepAwake).ScreenKeptOn);
+        Assert.False(((Engine.Services.RecordingKeepAwake)_rig.Engine.Services.KeepAwake).ScreenKeptOn);
     }
 
     [Fact]
