@@ -212,6 +212,12 @@ public static class VisualOrder
     private static int Strength(string cluster)
     {
         var rune = Rune.GetRuneAt(cluster, 0);
+        // The invisible marks a writer puts in to say a direction (".NET" in Arabic starts with a left-to-right mark).
+        if (rune.Value is 0x200E or 0x200F)
+        {
+            return rune.Value == 0x200E ? 1 : -1;
+        }
+
         if (Rune.IsDigit(rune))
         {
             return Digit;

@@ -23,6 +23,7 @@ public sealed class VisualOrderTests
     [InlineData("שלום 3.5", "3.5 םולש")]
     [InlineData("אב 2-4", "2-4 בא")]
     [InlineData("אב (100%)", "(100%) בא")]
+    [InlineData("אב \u200E.NET", "\u200E.NET בא")]
     [InlineData("אב (גד)", "(דג) בא")]
     [InlineData("אב [1]", "[1] בא")]
     [InlineData("Ada (אב)", "Ada (בא)")]
