@@ -20,9 +20,16 @@ public static class GameBuild
 
         SettingsLimits.Apply(engine.Settings);
         engine.Scenes.AddToBuild(SceneNames.Menu, WithSettings(WithFrameTime(BuildMenu)));
-        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(WithFrameTime(scene => MatchScene.Build(scene.Engine, layout, MatchLineup.Of(scene.Engine)))));
+        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(WithFrameTime(scene => BuildMatch(scene.Engine, layout))));
         engine.Scenes.AddToBuild(SceneNames.Character, WithSettings(WithFrameTime(CharacterScene.Build)));
         engine.Scenes.AddToBuild(UiGalleryScene.Name, WithFrameTime(UiGalleryScene.Build));
+    }
+
+    private static void BuildMatch(GameEngine engine, string? layout)
+    {
+        var lineup = MatchLineup.Of(engine);
+        MatchScene.Build(engine, lineup.Layout ?? layout, lineup);
+        Online.OnlineGuest.Of(engine)?.MirrorMatch();
     }
 
     // Every scene of play puts the player's volume and fullscreen choice into effect.

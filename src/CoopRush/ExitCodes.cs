@@ -22,4 +22,7 @@ public static class ExitCodes
 
     /// <summary>A headless match did not end, or its results did not pay.</summary>
     public const int MatchUnfinished = HeadlessMatches.UnfinishedExitCode;
+
+    /// <summary>The online game could not go on: refused by the host, the host unreachable, or gone mid-game.</summary>
+    public const int OnlineFailed = Game.Online.OnlineMatches.OnlineFailedExitCode;
 }

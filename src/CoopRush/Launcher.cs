@@ -5,6 +5,7 @@ using CoopRush.Engine.Raylib;
 using CoopRush.Engine.Services;
 using CoopRush.Game.Match;
 using CoopRush.Game.Core;
+using CoopRush.Game.Online;
 
 namespace CoopRush;
 
@@ -75,6 +76,11 @@ public static class Launcher
             }
         }
 
+        if (options.HostPort is not null || options.Join is not null)
+        {
+            return RunOnline(engine, options, paths);
+        }
+
         if (options.Headless && options.Matches is { } matches)
         {
             return HeadlessMatches.Run(engine, matches, Console.Out);
@@ -86,6 +92,11 @@ public static class Launcher
             return ExitCodes.Ok;
         }
 
+        return RunWindow(engine, options, paths);
+    }
+
+    private static int RunWindow(GameEngine engine, LaunchOptions options, EnginePaths paths)
+    {
         return new RaylibHost(engine, new HostOptions
         {
             Frames = options.Frames,
@@ -93,6 +104,53 @@ public static class Launcher
             WindowStatePath = paths.DataFolder is null ? null : Path.Combine(paths.DataFolder, "window.json"),
             KeepWindowState = options.NoSave,
         }).Run();
+    }
+
+    // Hosting or joining: headless, the run plays (or mirrors) its matches in real time; in the window, the players step goes on from here.
+    private static int RunOnline(GameEngine engine, LaunchOptions options, EnginePaths paths)
+    {
+        var net = OnlineProtocol.Options(options.NetLatency, options.NetLoss);
+        var pacer = new RealTimePacer();
+        if (options.HostPort is { } port)
+        {
+            var host = OnlineHost.Start(engine, port, net, out var problem);
+            if (host is null)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.OnlineFailed;
+            }
+
+            if (options.Headless)
+            {
+                return OnlineMatches.RunHost(engine, host, options.Matches ?? 1, options.Remotes, Console.Out, pacer.AfterFrame);
+            }
+        }
+        else if (options.Join is { } join)
+        {
+            if (!Engine.Network.NetAddress.TryParse(join, OnlineProtocol.DefaultPort, out var address, out var at, out var problem))
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.Usage;
+            }
+
+            var device = options.Autoplay || options.Headless
+                ? new Engine.Input.BotDevice("Bot")
+                : (Engine.Input.PlayerDevice)new Engine.Input.CompositeDevice(
+                    new Engine.Input.KeyboardDevice(engine.Input, Engine.Input.KeyboardLayout.Full), new Engine.Input.GamepadDevice(engine.Input, 0));
+            var guest = OnlineGuest.Start(engine, address, at, net, device, out problem);
+            if (guest is null)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.OnlineFailed;
+            }
+
+            if (options.Headless)
+            {
+                return OnlineMatches.RunJoined(engine, guest, Console.Out, pacer.AfterFrame);
+            }
+        }
+
+        return RunWindow(engine, options, paths);
     }
 
     /// <summary>The shared screen the command line asks for: input bots in the guest seats, and in player 1's with --autoplay.</summary>

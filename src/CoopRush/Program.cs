@@ -12,6 +12,11 @@ var matches = new Option<int?>("--matches") { Description = "Headless: play this
 var layout = new Option<string?>("--layout") { Description = "Play every match of the run on this layout (an unknown name lists the known ones)" };
 var guests = new Option<int>("--guests") { Description = "Headless: this many guests (0 to 3) in Yellow, Blue and Red, each played by an input bot" };
 var autoplay = new Option<bool>("--autoplay") { Description = "An input bot plays player 1 (headless, or in the window as a demo)" };
+var host = new Option<int?>("--host") { Description = $"Host an online game on PORT (default {CoopRush.Game.Online.OnlineProtocol.DefaultPort}; 0 picks a free one)", Arity = ArgumentArity.ZeroOrOne, HelpName = "PORT" };
+var join = new Option<string?>("--join") { Description = "Join the online game at ADDRESS[:PORT] (IPv4, [IPv6] or a host name)", HelpName = "ADDRESS[:PORT]" };
+var remotes = new Option<int>("--remotes") { Description = "Headless host: wait for this many joined machines (1 to 3) before the first match" };
+var netLatency = new Option<int>("--net-latency") { Description = "Online: simulate this many milliseconds of network latency (for tests)" };
+var netLoss = new Option<int>("--net-loss") { Description = "Online: simulate this percentage of lost packets (for tests)" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
 var root = new RootCommand(
@@ -19,7 +24,7 @@ var root = new RootCommand(
     "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
     "4 the data folder is in use by another copy, 5 a headless match did not finish.")
 {
-    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay,
+    headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, host, join, remotes, netLatency, netLoss,
 };
 
 // Options that mean something in one mode only; asking for one in the other mode is a mistake worth saying.
@@ -56,6 +61,11 @@ var options = new LaunchOptions
     DemoAds = parsed.GetValue(demoAds),
     Guests = parsed.GetValue(guests),
     Autoplay = parsed.GetValue(autoplay),
+    HostPort = parsed.GetResult(host) is null ? null : parsed.GetValue(host) ?? CoopRush.Game.Online.OnlineProtocol.DefaultPort,
+    Join = parsed.GetValue(join),
+    Remotes = parsed.GetValue(remotes),
+    NetLatency = parsed.GetValue(netLatency),
+    NetLoss = parsed.GetValue(netLoss),
 };
 
 foreach (var (option, needsHeadless) in modeOnly)
@@ -76,6 +86,30 @@ if (options.Frames is < 0 || options.Matches is < 0)
 if (options.Guests is < 0 or > 3)
 {
     Console.Error.WriteLine($"--guests takes 0 to 3 (not {options.Guests})");
+    return Usage();
+}
+
+if (options.HostPort is not null && options.Join is not null)
+{
+    Console.Error.WriteLine("--host and --join exclude each other: a machine hosts or joins");
+    return Usage();
+}
+
+if (options.HostPort is < 0 or > 65535)
+{
+    Console.Error.WriteLine($"--host takes a port from 0 to 65535 (not {options.HostPort})");
+    return Usage();
+}
+
+if (options.Remotes is < 0 or > 3 || (options.Remotes > 0 && options.HostPort is null))
+{
+    Console.Error.WriteLine("--remotes takes 0 to 3, and only with --host");
+    return Usage();
+}
+
+if (options.NetLatency is < 0 or > 5000 || options.NetLoss is < 0 or > 100)
+{
+    Console.Error.WriteLine("--net-latency takes 0 to 5000 ms and --net-loss 0 to 100 percent");
     return Usage();
 }
 

@@ -62,6 +62,9 @@ public sealed class ResultHandler : Component
     /// <summary>The bars grow while this is set.</summary>
     public bool ShowResults;
 
+    /// <summary>Whose score this machine's profile earns: the player of this machine (Purple, but another seat when joined online).</summary>
+    public FaceColor.FaceColors PaidColour = FaceColor.FaceColors.Purple;
+
     /// <summary>This match's coins have been paid.</summary>
     public bool AddRewards;
 
@@ -201,7 +204,14 @@ public sealed class ResultHandler : Component
 
     private void Pay()
     {
-        var reward = float.IsFinite(PurpleScore) ? PurpleScore : 0f;
+        var paid = PaidColour switch
+        {
+            FaceColor.FaceColors.Yellow => YellowScore,
+            FaceColor.FaceColors.Blue => BlueScore,
+            FaceColor.FaceColors.Red => RedScore,
+            _ => PurpleScore,
+        };
+        var reward = float.IsFinite(paid) ? paid : 0f;
         // Past the cap a float no longer counts single coins, so the balance stops there.
         Settings.SetFloat(SettingsKeys.TotalCoins, MathF.Min(Settings.GetFloat(SettingsKeys.TotalCoins) + reward, SettingsLimits.MaxCoins));
         Settings.Flush();

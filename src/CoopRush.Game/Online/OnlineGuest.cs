@@ -1,0 +1,250 @@
+using System.Runtime.CompilerServices;
+using CoopRush.Engine.Hosting;
+using CoopRush.Engine.Input;
+using CoopRush.Engine.Network;
+using CoopRush.Engine.Scenes;
+using CoopRush.Engine.UI;
+using CoopRush.Game.Assets.Models;
+using CoopRush.Game.Core;
+using CoopRush.Game.Match;
+
+namespace CoopRush.Game.Online;
+
+/// <summary>
+/// A joined machine's side of an online game, kept across scene loads: introduces its player, loads each match the host
+/// starts with the host's layout and seats, and keeps the newest snapshot for the match's <see cref="OnlineMirror"/>.
+/// Everything the host sends is checked before it is used; a malformed message is dropped and counted.
+/// </summary>
+public sealed class OnlineGuest : Component
+{
+    private static readonly ConditionalWeakTable<GameEngine, OnlineGuest> s_guests = [];
+
+    private readonly List<NetEvent> _events = [];
+    private readonly WireWriter _out = new();
+    private SnapshotMessage _incoming = new();
+    private readonly Dictionary<int, (float[] Scores, float Coins, int Humans)> _results = [];
+
+    public NetSession? Session;
+
+    /// <summary>The controls of this machine's player: a keyboard and gamepad, or an input bot.</summary>
+    public PlayerDevice? LocalDevice;
+
+    /// <summary>The colour the host seated this machine's player in; null until welcomed.</summary>
+    public FaceColor.FaceColors? Colour { get; private set; }
+
+    public SeatInfo[] Seats { get; private set; } = [];
+
+    /// <summary>The match the host runs now (1 for the first), 0 before the first.</summary>
+    public int MatchIndex { get; private set; }
+
+    /// <summary>The newest snapshot and the one before it, for drawing between them.</summary>
+    public SnapshotMessage? Latest { get; private set; }
+
+    public SnapshotMessage? Previous { get; private set; }
+
+    /// <summary>Snapshots taken so far; a mirror notices a new one by this count.</summary>
+    public int SnapshotCount { get; private set; }
+
+    /// <summary>The host's final scores of the current match, once it has ended there.</summary>
+    public float[]? FinalScores { get; private set; }
+
+    /// <summary>Set when the host has said goodbye after its last match.</summary>
+    public bool Closed { get; private set; }
+
+    /// <summary>Why the game cannot go on (refused, unreachable, the host gone); null while it can.</summary>
+    public string? Failure { get; private set; }
+
+    public int Malformed { get; private set; }
+
+    public static OnlineGuest? Of(GameEngine engine) => s_guests.TryGetValue(engine, out var g) && Alive.Is(g) ? g : null;
+
+    /// <summary>Starts joining the host at <paramref name="host"/>:<paramref name="port"/>; null with a reason when it cannot even start.</summary>
+    public static OnlineGuest? Start(GameEngine engine, string host, int port, NetSessionOptions options, PlayerDevice device, out string problem)
+    {
+        var session = new NetSession(options);
+        if (!session.Join(host, port, out problem))
+        {
+            session.Dispose();
+            return null;
+        }
+
+        var keep = engine.CreateObject("OnlineGuest");
+        engine.KeepAcrossLoads(keep);
+        var guest = keep.AddComponent<OnlineGuest>(g =>
+        {
+            g.Session = session;
+            g.LocalDevice = device;
+        });
+        s_guests.AddOrUpdate(engine, guest);
+        engine.Log.Info($"Joining the online game at {host}:{port}");
+        return guest;
+    }
+
+    /// <summary>The host's final scores, coins and human colours of a match whose results it has paid.</summary>
+    public bool TryResults(int match, out float[] scores, out float coins, out int humans)
+    {
+        var found = _results.TryGetValue(match, out var r);
+        (scores, coins, humans) = found ? r : ([], 0f, 0);
+        return found;
+    }
+
+    /// <summary>Called when the match scene has been built on this machine: the scene is drawn from the host's state.</summary>
+    public void MirrorMatch()
+    {
+        if (Colour is { } colour)
+        {
+            Engine.CreateObject("OnlineMirror").AddComponent<OnlineMirror>(m =>
+            {
+                m.Guest = this;
+                m.OwnColour = colour;
+            });
+        }
+    }
+
+    /// <summary>Leaves the game and closes the connection.</summary>
+    public void Leave()
+    {
+        Session?.Stop();
+        s_guests.Remove(Engine);
+        Engine.Destroy(Object);
+    }
+
+    /// <summary>Sends this machine's controls (the mirror calls it every frame).</summary>
+    public void SendInput(in InputMessage input) => Session?.Send(HostPeer, OnlineMessages.Input(_out, input), NetDelivery.Sequenced);
+
+    private int HostPeer { get; set; } = -1;
+
+    protected override void OnDestroy() => Session?.Dispose();
+
+    protected override void OnUpdate()
+    {
+        if (Session is not { } session)
+        {
+            return;
+        }
+
+        session.Poll(_events);
+        foreach (var e in _events)
+        {
+            switch (e.Kind)
+            {
+                case NetEventKind.Connected:
+                    HostPeer = e.Peer;
+                    var name = Settings.GetString(SettingsKeys.PlayerName, "");
+                    session.Send(e.Peer, OnlineMessages.Hello(_out, new HelloMessage(name, Settings.GetInt(SettingsKeys.SelectedPropIndex))), NetDelivery.Reliable);
+                    break;
+                case NetEventKind.Refused:
+                    Fail(string.Format(System.Globalization.CultureInfo.InvariantCulture, OnlineTexts.Refused, e.Text));
+                    break;
+                case NetEventKind.Disconnected when e.Data is [(byte)MessageKind.Closing]:
+                    Closed = true;
+                    Log.Info("The host has ended the online game");
+                    break;
+                case NetEventKind.Disconnected when !Closed:
+                    Fail(e.Text == "ConnectionFailed" ? "The host could not be reached" : OnlineTexts.HostGone);
+                    break;
+                case NetEventKind.Message when e.Peer == HostPeer:
+                    Receive(e.Data);
+                    break;
+                default:
+                    break;
+            }
+        }
+    }
+
+    private void Fail(string why)
+    {
+        if (Failure is not null)
+        {
+            return;
+        }
+
+        Failure = why;
+        Log.Warn(why);
+        Toasts.Show(why, ToastPosition.Center, ToastDuration.ThreeSeconds);
+    }
+
+    private void Receive(byte[] data)
+    {
+        switch (OnlineMessages.KindOf(data))
+        {
+            case MessageKind.Welcome when OnlineMessages.ReadWelcome(data) is { } colour:
+                Colour = colour;
+                Log.Info($"Seated online as {colour}");
+                break;
+            case MessageKind.Seats when OnlineMessages.ReadSeats(data, CharacterProps.Names.Length) is { } seats:
+                Seats = seats;
+                break;
+            case MessageKind.Start when OnlineMessages.ReadStart(data, MatchScene.LayoutNames.Count) is { } start:
+                BeginMatch(start.Match, start.Layout);
+                break;
+            case MessageKind.Snapshot:
+                TakeSnapshot(data);
+                break;
+            case MessageKind.End when OnlineMessages.ReadEnd(data) is { } end && end.Match == MatchIndex:
+                FinalScores = end.Scores;
+                break;
+            case MessageKind.Results when OnlineMessages.ReadResults(data) is { } results && _results.Count < 1000:
+                _results[results.Match] = (results.Scores, results.Coins, results.Humans);
+                break;
+            case MessageKind.Closing when data.Length == 1:
+                Closed = true;
+                Log.Info("The host has ended the online game");
+                break;
+            default:
+                Malformed++;
+                break;
+        }
+    }
+
+    private void TakeSnapshot(byte[] data)
+    {
+        if (!OnlineMessages.ReadSnapshot(data, _incoming, ushort.MaxValue, 0))
+        {
+            Malformed++;
+            return;
+        }
+
+        if (Latest is not null && (int)(_incoming.Tick - Latest.Tick) <= 0)
+        {
+            return;
+        }
+
+        // Three buffers turn round: the one just read becomes the newest, the oldest is read into next.
+        var spare = Previous ?? new SnapshotMessage();
+        Previous = Latest;
+        Latest = _incoming;
+        _incoming = spare;
+        SnapshotCount++;
+    }
+
+    // The host's new match: this machine builds the same scene, with the host's layout and seats.
+    private void BeginMatch(int match, int layout)
+    {
+        if (Colour is not { } own)
+        {
+            Malformed++;
+            return;
+        }
+
+        MatchIndex = match;
+        FinalScores = null;
+        Latest = null;
+        Previous = null;
+        var lineup = MatchLineup.Of(Engine);
+        lineup.Clear();
+        lineup.Layout = MatchScene.LayoutNames[layout];
+        var last = MatchLineup.GuestColours.ToList().IndexOf(own);
+        for (var i = 0; i <= last; i++)
+        {
+            var colour = MatchLineup.GuestColours[i];
+            var seat = Seats.Length == 4 ? Seats[MatchScene.PlayerOrder.ToList().IndexOf(colour)] : default;
+            lineup.Add(colour == own
+                ? new GuestSeat(SeatDevice.Remote, PropIndex: seat.PropIndex, RemoteDevice: LocalDevice, Name: "YOU")
+                : new GuestSeat(SeatDevice.Bot, PropIndex: seat.PropIndex, Name: seat.Kind == SeatKind.Computer ? "" : seat.Name));
+        }
+
+        Log.Info($"Online match {match} on {lineup.Layout}");
+        Scenes.Load(SceneNames.Match);
+    }
+}

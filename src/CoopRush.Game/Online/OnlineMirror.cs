@@ -1,0 +1,190 @@
+using System.Numerics;
+using CoopRush.Engine.Animation;
+using CoopRush.Engine.Physics;
+using CoopRush.Engine.Scenes;
+using CoopRush.Game.Actors;
+using CoopRush.Game.Arena;
+using CoopRush.Game.Core;
+using CoopRush.Game.Match;
+
+namespace CoopRush.Game.Online;
+
+/// <summary>
+/// A joined machine's match: the same scene as the host's, but nothing in it decides anything. The brains, the hens'
+/// wandering and the boxes' counting are switched off; every frame the figures, hens, scores and clock are set from the
+/// host's snapshots, and this machine's controls go to the host. The countdown, the end of the match and the results
+/// play here as they do on the host, from the host's clock and final scores.
+/// </summary>
+public sealed class OnlineMirror : Component
+{
+    private readonly List<HenHandler> _hens = [];
+    private readonly SceneObject?[] _figures = new SceneObject?[4];
+    private byte _actions;
+    private byte _jumps;
+    private byte _slides;
+    private uint _tick;
+    private int _endSnapshots;
+
+    public OnlineGuest? Guest;
+
+    public FaceColor.FaceColors OwnColour;
+
+    protected override void OnStart()
+    {
+        var match = GameHandler.Instance;
+        if (match is null)
+        {
+            return;
+        }
+
+        foreach (var player in match.TotalPlayers)
+        {
+            var colour = GameHandler.ColourOf(player);
+            _figures[MatchScene.PlayerOrder.ToList().IndexOf(colour)] = player;
+            // The figures' motors (computer and human alike) stand still: their poses come from the host.
+            if (player.GetComponent<CharacterMotor>() is { } motor)
+            {
+                motor.Enabled = false;
+            }
+
+            if (player.GetComponent<InputBot>() is { } bot)
+            {
+                // Only this machine's own seat has a brain here: it presses the controls the host then plays.
+                bot.Enabled = colour == OwnColour;
+            }
+        }
+
+        Engine.FindAll(_hens, includeInactive: true);
+        foreach (var hen in _hens)
+        {
+            hen.Enabled = false;
+            if (hen.GetComponent<RigidBody>() is { } body)
+            {
+                body.IsKinematic = true;
+            }
+        }
+
+        foreach (var box in Engine.FindAll<CatchBox>(includeInactive: true))
+        {
+            box.Enabled = false;
+        }
+
+        foreach (var catcher in Engine.FindAll<CatchHandler>(includeInactive: true))
+        {
+            catcher.Enabled = false;
+        }
+
+        foreach (var spawner in Engine.FindAll<FaceSpawner>(includeInactive: true))
+        {
+            spawner.Enabled = false;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var match = GameHandler.Instance;
+        if (Guest is not { } guest || match is null)
+        {
+            return;
+        }
+
+        SendControls(guest);
+        if (ResultHandler.Instance is { } results)
+        {
+            results.PaidColour = OwnColour;
+        }
+
+        var final = guest.FinalScores;
+        if (guest.Latest is { } snap && final is null && !match.GameCompleted)
+        {
+            Apply(snap);
+            // The match ends here only when the host says so, with its final scores.
+            match.TimerLeft = MathF.Max(snap.TimerLeft, 0.05f);
+        }
+
+        if (final is not null)
+        {
+            // After the end the host's snapshots still carry the scores, which a hen dropped at the whistle may change.
+            WriteScores(_endSnapshots != guest.SnapshotCount && guest.Latest is { } late ? late.Scores : final);
+            match.TimerLeft = 0f;
+        }
+        else
+        {
+            _endSnapshots = guest.SnapshotCount;
+        }
+    }
+
+    private void SendControls(OnlineGuest guest)
+    {
+        var device = guest.LocalDevice;
+        if (device is null)
+        {
+            return;
+        }
+
+        _actions += device.ReadAction() ? (byte)1 : (byte)0;
+        _jumps += device.ReadJump() ? (byte)1 : (byte)0;
+        _slides += device.ReadSlide() ? (byte)1 : (byte)0;
+        guest.SendInput(new InputMessage(++_tick, device.Move, _actions, _jumps, _slides));
+    }
+
+    private void Apply(SnapshotMessage snap)
+    {
+        for (var i = 0; i < _figures.Length; i++)
+        {
+            if (_figures[i] is { } figure && Alive.Is(figure))
+            {
+                var pose = snap.Figures[i];
+                figure.Transform.SetPositionAndRotation(pose.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, pose.Yaw));
+                figure.GetComponentInChildren<Animator>()?.SetFloat("Forward", Math.Clamp(pose.Speed / 4f, 0f, 1f));
+                if (figure.GetComponent<Controller>() is { } controller)
+                {
+                    // What this seat's brain and the HUD read: reaching, and the hen in hand.
+                    controller.IsCatching = pose.Catching;
+                    controller.Target = pose.Holding > 0 && pose.Holding <= _hens.Count ? _hens[pose.Holding - 1].Object : null;
+                }
+            }
+        }
+
+        foreach (var item in snap.Hens)
+        {
+            if (item.Index < _hens.Count && _hens[item.Index] is { } hen && Alive.Is(hen))
+            {
+                hen.Transform.SetPositionAndRotation(item.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, item.Yaw));
+                if (hen.Object.ActiveSelf != item.Active)
+                {
+                    hen.Object.SetActive(item.Active);
+                }
+            }
+        }
+
+        WriteScores(snap.Scores);
+    }
+
+    /// <summary>Puts the host's scores on this machine's score board and pens.</summary>
+    public static void WriteScores(float[] scores)
+    {
+        if (ScoreHandler.Instance is not { } board)
+        {
+            return;
+        }
+
+        board.YellowAI = scores[0];
+        board.PurpleAI = scores[1];
+        board.BlueAI = scores[2];
+        board.RedAI = scores[3];
+        if (GameHandler.Instance is { GameCompleted: true })
+        {
+            board.WinnerValues = scores.Max();
+        }
+        foreach (var box in board.Engine.FindAll<CatchBox>())
+        {
+            var score = scores[(int)box.BoxColor];
+            if (box.ScoreText is { } text && box.Score != score)
+            {
+                box.Score = score;
+                text.Value = ScoreTexts.Of(score);
+            }
+        }
+    }
+}
