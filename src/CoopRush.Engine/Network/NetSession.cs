@@ -37,6 +37,12 @@ public sealed class NetSession : IDisposable
     private readonly NetDataWriter _out = new();
     private byte[] _discoverAnswer = [];
 
+    static NetSession()
+    {
+        // The library would print what it drops on standard output, which belongs to the headless report; we count drops instead.
+        NetDebug.Logger = new QuietLogger();
+    }
+
     public NetSession(NetSessionOptions options)
     {
         _options = options;
@@ -312,5 +318,12 @@ public sealed class NetSession : IDisposable
         }
 
         reader.Recycle();
+    }
+
+    private sealed class QuietLogger : INetLogger
+    {
+        public void WriteNet(NetLogLevel level, string str, params object[] args)
+        {
+        }
     }
 }
