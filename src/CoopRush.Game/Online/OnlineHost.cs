@@ -317,7 +317,7 @@ public sealed class OnlineHost : Component
             var speed = moved.Length() / (OnlineProtocol.SnapshotEveryFrames * HeadlessMatches.FrameDelta);
             var human = player.GetComponent<Controller>();
             var holding = human is { Target: { } held } ? _hens.FindIndex(h => h.Object == held) + 1 : 0;
-            s.Figures[i] = new FigurePose(Clamp(at), YawOf(player.Transform.Rotation), player.ActiveSelf, Math.Min(speed, 50f), human?.IsCatching ?? false, holding);
+            s.Figures[i] = new FigurePose(Clamp(at), YawOf(player.Transform.Rotation), player.ActiveSelf, Math.Min(speed, 50f), human?.IsCatching ?? false, holding, human?.Device is RemoteDevice remote ? remote.Tick : 0u);
         }
 
         s.Hens.Clear();

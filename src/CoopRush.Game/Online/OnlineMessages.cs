@@ -13,8 +13,11 @@ public readonly record struct SeatInfo(SeatKind Kind, string Name, int PropIndex
 /// <summary>A joiner's controls this frame: the stick and how often each button has gone down so far, so a lost packet loses no press.</summary>
 public readonly record struct InputMessage(uint Tick, Vector2 Move, byte Actions, byte Jumps, byte Slides);
 
-/// <summary>One figure's pose in a snapshot, with whether it is reaching for a hen and which hen it holds (index + 1; 0: none).</summary>
-public record struct FigurePose(Vector3 Position, float Yaw, bool Active, float Speed, bool Catching = false, int Holding = 0);
+/// <summary>
+/// One figure's pose in a snapshot, with whether it is reaching for a hen, which hen it holds (index + 1; 0: none) and, for
+/// a remote player, the newest of its inputs the host had applied (so its own machine knows which of its moves are still on the way).
+/// </summary>
+public record struct FigurePose(Vector3 Position, float Yaw, bool Active, float Speed, bool Catching = false, int Holding = 0, uint Applied = 0);
 
 /// <summary>One hen or face: its index in the scene's list, its pose, whether it shows.</summary>
 public record struct ItemPose(int Index, Vector3 Position, float Yaw, bool Active);
@@ -118,7 +121,7 @@ public static class OnlineMessages
 
         foreach (var f in s.Figures)
         {
-            Vec(w, f.Position).Float(f.Yaw).Bool(f.Active).Float(f.Speed).Bool(f.Catching).UShort((ushort)f.Holding);
+            Vec(w, f.Position).Float(f.Yaw).Bool(f.Active).Float(f.Speed).Bool(f.Catching).UShort((ushort)f.Holding).UInt(f.Applied);
         }
 
         Items(w, s.Hens);
@@ -140,7 +143,7 @@ public static class OnlineMessages
 
         for (var i = 0; i < 4; i++)
         {
-            into.Figures[i] = new FigurePose(Vec(ref r), r.Float(100f), r.Bool(), r.Float(100f), r.Bool(), r.UShort());
+            into.Figures[i] = new FigurePose(Vec(ref r), r.Float(100f), r.Bool(), r.Float(100f), r.Bool(), r.UShort(), r.UInt());
         }
 
         return ReadItems(ref r, into.Hens, henCount) && ReadItems(ref r, into.Faces, ushort.MaxValue) && r.Done;

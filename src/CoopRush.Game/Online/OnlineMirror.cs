@@ -24,6 +24,10 @@ public sealed class OnlineMirror : Component
     private byte _slides;
     private uint _tick;
     private int _endSnapshots;
+    private int _seen;
+    private int _framesSince;
+    private readonly MovePrediction _prediction = new();
+    private Vector2 _move;
 
     public OnlineGuest? Guest;
 
@@ -97,7 +101,7 @@ public sealed class OnlineMirror : Component
         var final = guest.FinalScores;
         if (guest.Latest is { } snap && final is null && !match.GameCompleted)
         {
-            Apply(snap);
+            Apply(guest, snap);
             // The match ends here only when the host says so, with its final scores.
             match.TimerLeft = MathF.Max(snap.TimerLeft, 0.05f);
         }
@@ -122,43 +126,91 @@ public sealed class OnlineMirror : Component
             return;
         }
 
+        _move = device.Move;
         _actions += device.ReadAction() ? (byte)1 : (byte)0;
         _jumps += device.ReadJump() ? (byte)1 : (byte)0;
         _slides += device.ReadSlide() ? (byte)1 : (byte)0;
-        guest.SendInput(new InputMessage(++_tick, device.Move, _actions, _jumps, _slides));
+        guest.SendInput(new InputMessage(++_tick, _move, _actions, _jumps, _slides));
     }
 
-    private void Apply(SnapshotMessage snap)
+    // Others are drawn a snapshot behind, between the two newest; this machine's own player where its inputs lead.
+    private void Apply(OnlineGuest guest, SnapshotMessage snap)
     {
+        if (guest.SnapshotCount != _seen)
+        {
+            _seen = guest.SnapshotCount;
+            _framesSince = 0;
+        }
+
+        var t = Math.Clamp(++_framesSince / (float)OnlineProtocol.SnapshotEveryFrames, 0f, 1f);
+        var before = guest.Previous;
         for (var i = 0; i < _figures.Length; i++)
         {
-            if (_figures[i] is { } figure && Alive.Is(figure))
+            if (_figures[i] is not { } figure || !Alive.Is(figure))
             {
-                var pose = snap.Figures[i];
-                figure.Transform.SetPositionAndRotation(pose.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, pose.Yaw));
-                figure.GetComponentInChildren<Animator>()?.SetFloat("Forward", Math.Clamp(pose.Speed / 4f, 0f, 1f));
-                if (figure.GetComponent<Controller>() is { } controller)
+                continue;
+            }
+
+            var pose = snap.Figures[i];
+            var at = before is null ? pose.Position : Vector3.Lerp(before.Figures[i].Position, pose.Position, t);
+            var yaw = before is null ? pose.Yaw : LerpAngle(before.Figures[i].Yaw, pose.Yaw, t);
+            var controller = figure.GetComponent<Controller>();
+            if (MatchScene.PlayerOrder[i] == OwnColour)
+            {
+                var playing = GameHandler.Instance is { CountOver: true } && !PauseMenu.MatchPaused;
+                var speed = controller?.m_MoveSpeedMultiplier ?? 1f;
+                var step = playing ? new Vector3(_move.X, 0f, _move.Y) * speed * Time.DeltaTime : Vector3.Zero;
+                at = _prediction.Advance(_tick, step, pose.Position, pose.Applied);
+                if (step.LengthSquared() > 1e-8f)
                 {
-                    // What this seat's brain and the HUD read: reaching, and the hen in hand.
-                    controller.IsCatching = pose.Catching;
-                    controller.Target = pose.Holding > 0 && pose.Holding <= _hens.Count ? _hens[pose.Holding - 1].Object : null;
+                    yaw = MathF.Atan2(step.X, step.Z);
                 }
+                else
+                {
+                    yaw = OnlineHost.YawOf(figure.Transform.Rotation);
+                }
+            }
+
+            figure.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+            figure.GetComponentInChildren<Animator>()?.SetFloat("Forward", Math.Clamp(pose.Speed / 4f, 0f, 1f));
+            if (controller is not null)
+            {
+                // What this seat's brain and the HUD read: reaching, and the hen in hand.
+                controller.IsCatching = pose.Catching;
+                controller.Target = pose.Holding > 0 && pose.Holding <= _hens.Count ? _hens[pose.Holding - 1].Object : null;
             }
         }
 
-        foreach (var item in snap.Hens)
+        for (var k = 0; k < snap.Hens.Count; k++)
         {
-            if (item.Index < _hens.Count && _hens[item.Index] is { } hen && Alive.Is(hen))
+            var item = snap.Hens[k];
+            if (item.Index >= _hens.Count || _hens[item.Index] is not { } hen || !Alive.Is(hen))
             {
-                hen.Transform.SetPositionAndRotation(item.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, item.Yaw));
-                if (hen.Object.ActiveSelf != item.Active)
-                {
-                    hen.Object.SetActive(item.Active);
-                }
+                continue;
+            }
+
+            var at = item.Position;
+            var yaw = item.Yaw;
+            if (before is not null && k < before.Hens.Count && before.Hens[k].Index == item.Index)
+            {
+                at = Vector3.Lerp(before.Hens[k].Position, at, t);
+                yaw = LerpAngle(before.Hens[k].Yaw, yaw, t);
+            }
+
+            hen.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+            if (hen.Object.ActiveSelf != item.Active)
+            {
+                hen.Object.SetActive(item.Active);
             }
         }
 
         WriteScores(snap.Scores);
+    }
+
+    private static float LerpAngle(float a, float b, float t)
+    {
+        var d = MathF.IEEERemainder(b - a, MathF.Tau);
+        return a + (d * t);
     }
 
     /// <summary>Puts the host's scores on this machine's score board and pens.</summary>
