@@ -15,9 +15,11 @@ switch (command)
         return ScalingBench.Run();
     case "poses":
         return PoseHash.Run(args);
+    case "network":
+        return NetworkBench.Run(args);
     case "match-frame":
         return MatchFrameBench.Run(args.Length > 2 && args[1] == "--screenshot" ? args[2] : null);
     default:
-        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless|physics|frames|match-headless|scaling|match-frame|poses [seed] [matches]>");
+        Console.Error.WriteLine("usage: CoopRush.Bench <frames-headless|physics|frames|match-headless|scaling|match-frame|network [latency ms]|poses [seed] [matches]>");
         return 2;
 }

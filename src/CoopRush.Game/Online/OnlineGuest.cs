@@ -22,7 +22,8 @@ public sealed class OnlineGuest : Component
     private readonly List<NetEvent> _events = [];
     private readonly WireWriter _out = new();
     private SnapshotMessage _incoming = new();
-    private readonly Dictionary<int, (float[] Scores, float Coins, int Humans)> _results = [];
+    private readonly Queue<string> _reports = [];
+    private int _reported;
 
     public NetSession? Session;
 
@@ -80,13 +81,8 @@ public sealed class OnlineGuest : Component
         return guest;
     }
 
-    /// <summary>The host's final scores, coins and human colours of a match whose results it has paid.</summary>
-    public bool TryResults(int match, out float[] scores, out float coins, out int humans)
-    {
-        var found = _results.TryGetValue(match, out var r);
-        (scores, coins, humans) = found ? r : ([], 0f, 0);
-        return found;
-    }
+    /// <summary>The JSON line of each match whose results the host has paid, in order, as the host printed it.</summary>
+    public bool TryTakeReport(out string line) => _reports.TryDequeue(out line!);
 
     /// <summary>Called when the match scene has been built on this machine: the scene is drawn from the host's state.</summary>
     public void MirrorMatch()
@@ -162,6 +158,13 @@ public sealed class OnlineGuest : Component
         Failure = why;
         Log.Warn(why);
         Toasts.Show(why, ToastPosition.Center, ToastDuration.ThreeSeconds);
+        Session?.Stop();
+
+        // Home from a match; on the players step the message stays where the player is.
+        if (Scenes.ActiveSceneName == SceneNames.Match)
+        {
+            Scenes.Load(SceneNames.Menu);
+        }
     }
 
     private void Receive(byte[] data)
@@ -184,8 +187,8 @@ public sealed class OnlineGuest : Component
             case MessageKind.End when OnlineMessages.ReadEnd(data) is { } end && end.Match == MatchIndex:
                 FinalScores = end.Scores;
                 break;
-            case MessageKind.Results when OnlineMessages.ReadResults(data) is { } results && _results.Count < 1000:
-                _results[results.Match] = (results.Scores, results.Coins, results.Humans);
+            case MessageKind.Results when OnlineMessages.ReadResults(data) is { } results && results.Match == MatchIndex && results.Match > _reported:
+                Finish(results.Match, results.Scores, results.Coins, results.Humans);
                 break;
             case MessageKind.Closing when data.Length == 1:
                 Closed = true;
@@ -194,6 +197,21 @@ public sealed class OnlineGuest : Component
             default:
                 Malformed++;
                 break;
+        }
+    }
+
+    // The host's results, taken before its next match can start: this machine's player earns its own seat's final score.
+    private void Finish(int match, float[] scores, float coins, int humans)
+    {
+        _reported = match;
+        OnlineMirror.WriteScores(scores);
+        var colours = MatchSummary.RowOrder.Where(c => (humans & (1 << (int)c)) != 0).ToList();
+        _reports.Enqueue(HeadlessMatches.Report(Engine, match, coins, colours));
+        if (Colour is { } own)
+        {
+            var reward = scores[(int)own];
+            Match.ResultHandler.AddCoins(Settings, reward);
+            Log.Info($"Online results: {reward.ToString(System.Globalization.CultureInfo.InvariantCulture)} coins earned as {own}");
         }
     }
 

@@ -1,5 +1,4 @@
 using CoopRush.Engine.Hosting;
-using CoopRush.Game.Core;
 using CoopRush.Game.Match;
 
 namespace CoopRush.Game.Online;
@@ -20,7 +19,7 @@ public static class OnlineMatches
     private const int MaxFramesPerMatch = 60 * 60 * 3;
 
     // After its last results, the host goes on this long so the joiners get everything before it says goodbye.
-    private const int GoodbyeFrames = 30;
+    private const int GoodbyeFrames = 60;
 
     /// <summary>Waits for <paramref name="remotes"/> joiners, plays <paramref name="matches"/> matches, then says goodbye.</summary>
     public static int RunHost(GameEngine engine, OnlineHost host, int matches, int remotes, TextWriter output, Action afterFrame)
@@ -53,24 +52,20 @@ public static class OnlineMatches
     /// <summary>Mirrors the host's matches until it says goodbye, printing each match's line once its results have paid here too.</summary>
     public static int RunJoined(GameEngine engine, OnlineGuest guest, TextWriter output, Action afterFrame)
     {
-        var printed = 0;
         var idle = 0;
         while (!engine.QuitRequested && guest.Failure is null)
         {
             engine.RunFrame(HeadlessMatches.FrameDelta);
             afterFrame();
             idle++;
-            var match = guest.MatchIndex;
-            if (match > printed && ResultHandler.Instance is { AddRewards: true } && guest.TryResults(match, out var scores, out var coins, out var humans))
+            while (guest.TryTakeReport(out var line))
             {
-                OnlineMirror.WriteScores(scores);
-                output.WriteLine(HeadlessMatches.Report(engine, match, coins, Colours(humans)));
+                output.WriteLine(line);
                 output.Flush();
-                printed = match;
                 idle = 0;
             }
 
-            if (guest.Closed && printed >= guest.MatchIndex)
+            if (guest.Closed)
             {
                 break;
             }
@@ -87,7 +82,4 @@ public static class OnlineMatches
         engine.Shutdown();
         return failed ? OnlineFailedExitCode : 0;
     }
-
-    private static List<FaceColor.FaceColors> Colours(int mask) =>
-        [.. MatchSummary.RowOrder.Where(c => (mask & (1 << (int)c)) != 0)];
 }

@@ -96,6 +96,7 @@ public sealed class OnlineMirror : Component
         if (ResultHandler.Instance is { } results)
         {
             results.PaidColour = OwnColour;
+            results.PaysCoins = false;
         }
 
         var final = guest.FinalScores;
