@@ -98,7 +98,7 @@ public class OnlineFuzzTests
             OnlineMessages.Hello(w, new HelloMessage("Ada", 1)).ToArray(),
             OnlineMessages.Welcome(w, FaceColor.FaceColors.Blue).ToArray(),
             OnlineMessages.Seats(w, [new SeatInfo(SeatKind.HostPlayer, "H", 0), new SeatInfo(SeatKind.Remote, "R", 1), new SeatInfo(SeatKind.Computer, "", 0), new SeatInfo(SeatKind.LocalGuest, "P3", 0)]).ToArray(),
-            OnlineMessages.Start(w, 1, 2).ToArray(),
+            OnlineMessages.Start(w, 1, 2, [0, 1, 2, 3]).ToArray(),
             OnlineMessages.Input(w, new InputMessage(5, new Vector2(0.5f, -1f), 1, 2, 3)).ToArray(),
             OnlineMessages.Snapshot(w, snapshot).ToArray(),
             OnlineMessages.End(w, 1, [100f, 200f, 0f, 0f]).ToArray(),

@@ -58,6 +58,8 @@ public sealed class NetSession : IDisposable
             SimulatePacketLoss = options.SimulatedLossPercent > 0,
             SimulationPacketLossChance = options.SimulatedLossPercent,
             UnconnectedMessagesEnabled = true,
+            // The largest datagram the path carries, so snapshots are not held to the library's small starting size.
+            MtuDiscovery = true,
         };
         _listener.ConnectionRequestEvent += OnRequest;
         _listener.PeerConnectedEvent += peer =>
@@ -189,6 +191,12 @@ public sealed class NetSession : IDisposable
             _manager.SendToAll(Frame(body), Method(delivery));
         }
     }
+
+    /// <summary>The longest message that goes to <paramref name="peer"/> in one datagram, as sequenced messages must (0 when not connected).</summary>
+    public int MaxSequencedBytes(int peer) => _peers.TryGetValue(peer, out var p) ? p.GetMaxSinglePacketSize(DeliveryMethod.Sequenced) - 1 : 0;
+
+    /// <summary>The smallest of <see cref="MaxSequencedBytes"/> over the connected peers.</summary>
+    public int MaxSequencedBytesToAll() => _peers.Count == 0 ? 0 : _peers.Keys.Min(MaxSequencedBytes);
 
     /// <summary>The round trip to a peer in milliseconds, as the library measures it (0 when unknown).</summary>
     public int RoundTripMs(int peer) => _peers.TryGetValue(peer, out var p) ? p.RoundTripTime : 0;

@@ -46,6 +46,8 @@ public ref struct WireReader(ReadOnlySpan<byte> data)
 
     public ushort UShort() => Take(2, out var s) ? BinaryPrimitives.ReadUInt16LittleEndian(s) : (ushort)0;
 
+    public short Short() => Take(2, out var s) ? BinaryPrimitives.ReadInt16LittleEndian(s) : (short)0;
+
     public uint UInt() => Take(4, out var s) ? BinaryPrimitives.ReadUInt32LittleEndian(s) : 0u;
 
     /// <summary>A float that must be finite and within ±<paramref name="limit"/>; anything else fails the message.</summary>

@@ -32,6 +32,12 @@ public sealed class WireWriter(int capacity = 1024)
         return this;
     }
 
+    public WireWriter Short(short v)
+    {
+        BinaryPrimitives.WriteInt16LittleEndian(Room(2), v);
+        return this;
+    }
+
     public WireWriter UInt(uint v)
     {
         BinaryPrimitives.WriteUInt32LittleEndian(Room(4), v);

@@ -23,7 +23,7 @@ public static class PlayersPopup
         var hint = Line(scene, card, "Hint", -540f, 120f, 34f, ChunkyButton.Ink.WithAlpha(0.75f));
         hint.Value = PlayersStep.Hint;
         card.AddComponent<PlayersStep>(p => p.Rows = rows);
-        Online.OnlinePanel.Build(scene, card, -660f);
+        Online.OnlinePanel.Build(scene, card, -670f);
 
         var back = SettingsPopup.FooterButton(scene, card, BackLabel, SettingsPopup.Slate, -1);
         back.IsCancel = true;

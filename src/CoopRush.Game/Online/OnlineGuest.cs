@@ -24,6 +24,7 @@ public sealed class OnlineGuest : Component
     private SnapshotMessage _incoming = new();
     private readonly Queue<string> _reports = [];
     private int _reported;
+    private int[] _colours = [];
 
     public NetSession? Session;
 
@@ -87,6 +88,11 @@ public sealed class OnlineGuest : Component
     /// <summary>Called when the match scene has been built on this machine: the scene is drawn from the host's state.</summary>
     public void MirrorMatch()
     {
+        if (Engine.FindFirst<GameHandler>(includeInactive: true) is { } match && _colours.Length == 4)
+        {
+            match.DrawnColours = Enumerable.Range(0, 4).ToDictionary(c => (FaceColor.FaceColors)c, c => _colours[c]);
+        }
+
         if (Colour is { } colour)
         {
             Engine.CreateObject("OnlineMirror").AddComponent<OnlineMirror>(m =>
@@ -178,7 +184,8 @@ public sealed class OnlineGuest : Component
             case MessageKind.Seats when OnlineMessages.ReadSeats(data, CharacterProps.Names.Length) is { } seats:
                 Seats = seats;
                 break;
-            case MessageKind.Start when OnlineMessages.ReadStart(data, MatchScene.LayoutNames.Count) is { } start:
+            case MessageKind.Start when OnlineMessages.ReadStart(data, MatchScene.LayoutNames.Count, Assets.Palette.PlayerColours.Count) is { } start:
+                _colours = start.Colours;
                 BeginMatch(start.Match, start.Layout);
                 break;
             case MessageKind.Snapshot:
@@ -195,7 +202,7 @@ public sealed class OnlineGuest : Component
                 Log.Info("The host has ended the online game");
                 break;
             default:
-                Malformed++;
+                Drop(data);
                 break;
         }
     }
@@ -215,11 +222,20 @@ public sealed class OnlineGuest : Component
         }
     }
 
+    // A message from the host that does not read: dropped, the first few with a log line.
+    private void Drop(byte[] data)
+    {
+        if (++Malformed <= 3)
+        {
+            Log.Warn($"Dropped a malformed message from the host ({data.Length} bytes, kind {(data.Length > 0 ? data[0] : 0)})");
+        }
+    }
+
     private void TakeSnapshot(byte[] data)
     {
         if (!OnlineMessages.ReadSnapshot(data, _incoming, ushort.MaxValue, 0))
         {
-            Malformed++;
+            Drop(data);
             return;
         }
 

@@ -29,6 +29,9 @@ public sealed class OnlineHost : Component
     private readonly WireWriter _out = new();
     private readonly SnapshotMessage _snapshot = new();
     private readonly List<HenHandler> _hens = [];
+    private readonly List<FaceHandler> _faces = [];
+    private readonly Dictionary<FaceHandler, int> _faceIds = [];
+    private int _nextFace;
     private readonly Vector3[] _lastFigure = new Vector3[4];
     private GameHandler? _match;
     private int _matchIndex;
@@ -260,12 +263,31 @@ public sealed class OnlineHost : Component
             Engine.FindAll(_hens, includeInactive: true);
             var layout = Array.FindIndex(match.Levels, l => Alive.Is(l) && l.ActiveSelf);
             SendSeats(session);
-            session.SendToAll(OnlineMessages.Start(_out, _matchIndex, Math.Max(layout, 0)), NetDelivery.Reliable);
+            int[] colours = [.. Enumerable.Range(0, 4).Select(c => Math.Max(match.DrawnIndexOf((FaceColor.FaceColors)c), 0))];
+            session.SendToAll(OnlineMessages.Start(_out, _matchIndex, Math.Max(layout, 0), colours), NetDelivery.Reliable);
         }
 
         if (_frames++ % OnlineProtocol.SnapshotEveryFrames == 0)
         {
-            session.SendToAll(OnlineMessages.Snapshot(_out, TakeSnapshot(match)), NetDelivery.Sequenced);
+            var snapshot = TakeSnapshot(match);
+            var bytes = OnlineMessages.Snapshot(_out, snapshot);
+            var room = session.MaxSequencedBytesToAll();
+            while (bytes.Length > room && room > 0 && (snapshot.Faces.Count > 0 || snapshot.Hens.Count > 0))
+            {
+                // A snapshot must fit one datagram: the last items wait for a later one.
+                if (snapshot.Faces.Count > 0)
+                {
+                    snapshot.Faces.RemoveAt(snapshot.Faces.Count - 1);
+                }
+                else
+                {
+                    snapshot.Hens.RemoveAt(snapshot.Hens.Count - 1);
+                }
+
+                bytes = OnlineMessages.Snapshot(_out, snapshot);
+            }
+
+            session.SendToAll(bytes, NetDelivery.Sequenced);
         }
 
         if (match.GameCompleted && !_endSent && ScoreHandler.Instance is { } board)
@@ -331,6 +353,32 @@ public sealed class OnlineHost : Component
         }
 
         s.Faces.Clear();
+        Engine.FindAll(_faces);
+        foreach (var face in _faces)
+        {
+            if (s.Faces.Count >= OnlineProtocol.MaxItems)
+            {
+                break;
+            }
+
+            if (!_faceIds.TryGetValue(face, out var id))
+            {
+                id = _nextFace = (_nextFace + 1) % OnlineProtocol.MaxFaceId;
+                _faceIds[face] = id;
+            }
+
+            // The face's id and its colour in one number: its machine spawns a copy of that colour.
+            s.Faces.Add(new ItemPose((id * 4) + (int)face.FaceColor, Clamp(face.Transform.Position), YawOf(face.Transform.Rotation), true));
+        }
+
+        if (_faceIds.Count > 4 * OnlineProtocol.MaxItems)
+        {
+            foreach (var gone in _faceIds.Keys.Where(f => !Alive.Is(f)).ToList())
+            {
+                _faceIds.Remove(gone);
+            }
+        }
+
         return s;
     }
 

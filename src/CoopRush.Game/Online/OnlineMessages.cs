@@ -88,15 +88,30 @@ public static class OnlineMessages
         return r.Done && sound ? seats : null;
     }
 
-    public static ReadOnlySpan<byte> Start(WireWriter w, int match, int layout) =>
-        w.Reset().Byte((byte)MessageKind.Start).UShort((ushort)match).Byte((byte)layout).Span;
+    /// <summary>A match begins: its number, its layout and, by team colour, the pool index of each player's drawn colour.</summary>
+    public static ReadOnlySpan<byte> Start(WireWriter w, int match, int layout, int[] colours)
+    {
+        w.Reset().Byte((byte)MessageKind.Start).UShort((ushort)match).Byte((byte)layout);
+        foreach (var c in colours)
+        {
+            w.Byte((byte)Math.Clamp(c, 0, 255));
+        }
 
-    public static (int Match, int Layout)? ReadStart(ReadOnlySpan<byte> data, int layoutCount)
+        return w.Span;
+    }
+
+    public static (int Match, int Layout, int[] Colours)? ReadStart(ReadOnlySpan<byte> data, int layoutCount, int poolCount)
     {
         var r = Open(data, MessageKind.Start);
         var match = r.UShort();
         var layout = r.Index(layoutCount);
-        return r.Done && match > 0 ? (match, layout) : null;
+        var colours = new int[4];
+        for (var i = 0; i < colours.Length; i++)
+        {
+            colours[i] = r.Index(poolCount);
+        }
+
+        return r.Done && match > 0 && colours.Distinct().Count() == 4 ? (match, layout, colours) : null;
     }
 
     public static ReadOnlySpan<byte> Input(WireWriter w, in InputMessage m) =>
@@ -121,7 +136,7 @@ public static class OnlineMessages
 
         foreach (var f in s.Figures)
         {
-            Vec(w, f.Position).Float(f.Yaw).Bool(f.Active).Float(f.Speed).Bool(f.Catching).UShort((ushort)f.Holding).UInt(f.Applied);
+            Vec(w, f.Position).Short(Angle(f.Yaw)).Bool(f.Active).Float(f.Speed).Bool(f.Catching).UShort((ushort)f.Holding).UInt(f.Applied);
         }
 
         Items(w, s.Hens);
@@ -143,7 +158,7 @@ public static class OnlineMessages
 
         for (var i = 0; i < 4; i++)
         {
-            into.Figures[i] = new FigurePose(Vec(ref r), r.Float(100f), r.Bool(), r.Float(100f), r.Bool(), r.UShort(), r.UInt());
+            into.Figures[i] = new FigurePose(Vec(ref r), Angle(r.Short()), r.Bool(), r.Float(100f), r.Bool(), r.UShort(), r.UInt());
         }
 
         return ReadItems(ref r, into.Hens, henCount) && ReadItems(ref r, into.Faces, ushort.MaxValue) && r.Done;
@@ -218,10 +233,19 @@ public static class OnlineMessages
         return s < 0f ? 0f : s;
     }
 
-    private static WireWriter Vec(WireWriter w, Vector3 v) => w.Float(v.X).Float(v.Y).Float(v.Z);
+    // Positions in 1/64 m steps (±511 m) and angles in 1/10430 rad steps: half the bytes, finer than a pixel.
+    private const float PerMetre = 64f;
+    private const float PerRadian = 32767f / MathF.PI;
 
-    private static Vector3 Vec(ref WireReader r) =>
-        new(r.Float(OnlineProtocol.MaxCoordinate), r.Float(OnlineProtocol.MaxCoordinate), r.Float(OnlineProtocol.MaxCoordinate));
+    private static WireWriter Vec(WireWriter w, Vector3 v) => w.Short(Metres(v.X)).Short(Metres(v.Y)).Short(Metres(v.Z));
+
+    private static short Metres(float v) => (short)Math.Clamp(MathF.Round(v * PerMetre), short.MinValue, short.MaxValue);
+
+    private static Vector3 Vec(ref WireReader r) => new(r.Short() / PerMetre, r.Short() / PerMetre, r.Short() / PerMetre);
+
+    private static short Angle(float yaw) => (short)Math.Clamp(MathF.Round(MathF.IEEERemainder(yaw, MathF.Tau) * PerRadian), -short.MaxValue, short.MaxValue);
+
+    private static float Angle(short v) => v / PerRadian;
 
     private static void Items(WireWriter w, List<ItemPose> items)
     {
@@ -230,7 +254,7 @@ public static class OnlineMessages
         for (var i = 0; i < count; i++)
         {
             var it = items[i];
-            Vec(w.UShort((ushort)it.Index), it.Position).Float(it.Yaw).Bool(it.Active);
+            Vec(w.UShort((ushort)it.Index), it.Position).Short(Angle(it.Yaw)).Bool(it.Active);
         }
     }
 
@@ -246,7 +270,7 @@ public static class OnlineMessages
         for (var i = 0; i < count && r.Ok; i++)
         {
             var index = r.UShort();
-            var pose = new ItemPose(index, Vec(ref r), r.Float(100f), r.Bool());
+            var pose = new ItemPose(index, Vec(ref r), Angle(r.Short()), r.Bool());
             if (index >= indexLimit)
             {
                 return false;

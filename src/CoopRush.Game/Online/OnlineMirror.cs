@@ -1,6 +1,8 @@
 using System.Numerics;
 using CoopRush.Engine.Animation;
 using CoopRush.Engine.Physics;
+using CoopRush.Engine.Rendering;
+using CoopRush.Engine.UI;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Arena;
@@ -24,6 +26,10 @@ public sealed class OnlineMirror : Component
     private byte _slides;
     private uint _tick;
     private int _endSnapshots;
+    private bool _takenOver;
+    private readonly Dictionary<int, SceneObject> _faces = [];
+    private readonly HashSet<int> _facesSeen = [];
+    private FaceSpawner? _spawner;
     private int _seen;
     private int _framesSince;
     private readonly MovePrediction _prediction = new();
@@ -33,13 +39,16 @@ public sealed class OnlineMirror : Component
 
     public FaceColor.FaceColors OwnColour;
 
-    protected override void OnStart()
+    // Everything has had its first frame (the pens and chips their colours) before the match here stops deciding anything.
+    private void TakeOver()
     {
         var match = GameHandler.Instance;
         if (match is null)
         {
             return;
         }
+
+        _takenOver = true;
 
         foreach (var player in match.TotalPlayers)
         {
@@ -58,6 +67,7 @@ public sealed class OnlineMirror : Component
             }
         }
 
+        LookFromOwnSeat();
         Engine.FindAll(_hens, includeInactive: true);
         foreach (var hen in _hens)
         {
@@ -81,6 +91,63 @@ public sealed class OnlineMirror : Component
         foreach (var spawner in Engine.FindAll<FaceSpawner>(includeInactive: true))
         {
             spawner.Enabled = false;
+            if (spawner.Object.ActiveInHierarchy)
+            {
+                _spawner = spawner;
+            }
+        }
+    }
+
+    // The scene's player 1 is the host's player here: its marks carry the host's name, and the camera follows this machine's own seat.
+    private void LookFromOwnSeat()
+    {
+        var own = _figures[MatchScene.PlayerOrder.ToList().IndexOf(OwnColour)];
+        var hostName = Guest?.Seats is { Length: 4 } seats && seats[0].Name.Length > 0 ? seats[0].Name : "Host";
+        if (own is not null && Engine.FindFirst<FollowTarget>() is { } follow)
+        {
+            follow.Target = own.Transform;
+        }
+
+        if (own is not null && Engine.FindFirst<SharedCamera>() is { } shared)
+        {
+            shared.Humans = [own.Transform];
+        }
+
+        var purple = _figures[0];
+        foreach (var marker in Engine.FindAll<YouMarker>(includeInactive: true))
+        {
+            if (purple is not null && marker.Target == purple.Transform && marker.Body?.GetComponentInChildren<Text>(includeInactive: true) is { } word)
+            {
+                word.Value = hostName;
+            }
+        }
+
+        if (purple?.GetComponent<PlayerHandler>() is { } plate)
+        {
+            plate.Playernames = hostName;
+        }
+
+        foreach (var handler in Engine.FindAll<PlayerHandler>(includeInactive: true))
+        {
+            if (handler.FaceColors == FaceColor.FaceColors.Purple)
+            {
+                handler.Playernames = hostName;
+            }
+        }
+
+        // The plate under the marker would name this machine's player: the marker already names the host.
+        foreach (var namePlate in Engine.FindAll<PlayerNamePlate>(includeInactive: true))
+        {
+            namePlate.Enabled = false;
+            namePlate.Plate?.SetActive(false);
+        }
+
+        foreach (var text in Engine.FindAll<Text>(includeInactive: true))
+        {
+            if (text.Value == YouMarker.Word && (text.Object.Name == PlayerMarks.TabName || text.Object.Transform.Parent?.Object.Name == PlayerMarks.TabName))
+            {
+                text.Value = hostName;
+            }
         }
     }
 
@@ -90,6 +157,11 @@ public sealed class OnlineMirror : Component
         if (Guest is not { } guest || match is null)
         {
             return;
+        }
+
+        if (!_takenOver)
+        {
+            TakeOver();
         }
 
         SendControls(guest);
@@ -205,7 +277,58 @@ public sealed class OnlineMirror : Component
             }
         }
 
+        ApplyFaces(snap, before, t);
         WriteScores(snap.Scores);
+    }
+
+    // The host's faces, each drawn by a copy of this machine's own, spawned when it first shows and removed when it has gone.
+    private void ApplyFaces(SnapshotMessage snap, SnapshotMessage? before, float t)
+    {
+        if (_spawner is not { FaceCollection.Length: > 0 } spawner)
+        {
+            return;
+        }
+
+        _facesSeen.Clear();
+        foreach (var item in snap.Faces)
+        {
+            var id = item.Index >> 2;
+            _facesSeen.Add(id);
+            if (!_faces.TryGetValue(id, out var copy) || !Alive.Is(copy))
+            {
+                copy = Engine.Instantiate(spawner.FaceCollection[0], item.Position, Quaternion.Identity, spawner.Transform);
+                if (copy.GetComponent<FaceHandler>() is { } face)
+                {
+                    face.FaceColor = (FaceColor.FaceColors)(item.Index & 3);
+                    face.Enabled = false;
+                    spawner.GetFaceColor(copy);
+                }
+
+                if (copy.GetComponent<RigidBody>() is { } body)
+                {
+                    body.IsKinematic = true;
+                }
+
+                _faces[id] = copy;
+            }
+
+            var at = item.Position;
+            if (before?.Faces.FindIndex(f => f.Index == item.Index) is >= 0 and var k)
+            {
+                at = Vector3.Lerp(before.Faces[k].Position, at, t);
+            }
+
+            copy.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, item.Yaw));
+        }
+
+        foreach (var (id, copy) in _faces)
+        {
+            if (!_facesSeen.Contains(id))
+            {
+                Engine.Destroy(copy);
+                _faces.Remove(id);
+            }
+        }
     }
 
     private static float LerpAngle(float a, float b, float t)

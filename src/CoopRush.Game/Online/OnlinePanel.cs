@@ -18,7 +18,7 @@ public static class OnlinePanel
         var join = Button(scene, card, OnlineTexts.Join, JoinColour, 230f, top);
 
         var field = scene.CreateObject("OnlineAddress", card.Transform);
-        field.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, top - 100f), new Vector2(760f, 80f)));
+        field.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, top - 100f), new Vector2(760f, 75f)));
         var address = field.AddComponent<InputField>(f =>
         {
             f.CharacterLimit = 64;
@@ -31,11 +31,11 @@ public static class OnlinePanel
         });
 
         var statusObject = scene.CreateObject("OnlineStatus", card.Transform);
-        statusObject.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, top - 190f), new Vector2(-120f, 80f)));
+        statusObject.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, top - 180f), new Vector2(-120f, 70f)));
         var status = statusObject.AddComponent<Text>(t =>
         {
             t.Value = "";
-            t.FontSize = 32f;
+            t.FontSize = 28f;
             t.Color = ChunkyButton.Ink;
             t.Alignment = TextAnchor.MiddleCenter;
         });
@@ -56,6 +56,6 @@ public static class OnlinePanel
     {
         var obj = scene.CreateObject(label + "Button", card.Transform);
         obj.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, top), new Vector2(400f, 90f)));
-        return ChunkyButton.Dress(scene, obj, label, colour, 90f, 44f, wrap: false);
+        return ChunkyButton.Dress(scene, obj, label, colour, 90f, 40f, wrap: false);
     }
 }

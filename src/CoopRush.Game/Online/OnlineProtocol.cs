@@ -18,11 +18,14 @@ public static class OnlineProtocol
     /// <summary>At most this many hens or faces in one snapshot; a layout has far fewer.</summary>
     public const int MaxItems = 96;
 
+    /// <summary>Face ids wrap here, long after a face has left the belts.</summary>
+    public const int MaxFaceId = 16000;
+
     /// <summary>Snapshots go out every this many frames of the host (20 a second at 60 frames a second).</summary>
     public const int SnapshotEveryFrames = 3;
 
     /// <summary>Positions beyond this are no place in the arena.</summary>
-    public const float MaxCoordinate = 500f;
+    public const float MaxCoordinate = 512f;
 
     public const float MaxScore = 1e6f;
 

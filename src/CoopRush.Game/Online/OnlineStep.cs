@@ -121,12 +121,12 @@ public sealed class OnlineStep : Component
 
     private string Describe()
     {
-        if (OnlineHost.Of(Engine) is { Session: { } session } host)
+        if (OnlineHost.Of(Engine) is { Session: { } session })
         {
             var addresses = NetAddress.LocalAddresses();
             var at = (addresses.Count == 0 ? "this machine" : string.Join(" / ", addresses)) + ":" + session.LocalPort.ToString(CultureInfo.InvariantCulture);
-            var names = string.Join(", ", host.RemoteNames);
-            return string.Format(CultureInfo.InvariantCulture, OnlineTexts.Hosting, at) + (names.Length > 0 ? "\n" + names : "");
+            // Who joined shows in the seat rows above.
+            return string.Format(CultureInfo.InvariantCulture, OnlineTexts.Hosting, at);
         }
 
         if (OnlineGuest.Of(Engine) is { } guest)

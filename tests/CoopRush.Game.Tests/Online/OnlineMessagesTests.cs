@@ -14,20 +14,27 @@ public class OnlineMessagesTests
     {
         Assert.Equal(new HelloMessage("Łucja", 2), OnlineMessages.ReadHello(OnlineMessages.Hello(W, new HelloMessage("Łucja", 2)), 5));
         Assert.Equal(FaceColor.FaceColors.Red, OnlineMessages.ReadWelcome(OnlineMessages.Welcome(W, FaceColor.FaceColors.Red)));
-        Assert.Equal((3, 1), OnlineMessages.ReadStart(OnlineMessages.Start(W, 3, 1), 4));
+        var start = OnlineMessages.ReadStart(OnlineMessages.Start(W, 3, 1, [4, 0, 7, 2]), 4, 8);
+        Assert.NotNull(start);
+        Assert.Equal((3, 1), (start.Value.Match, start.Value.Layout));
+        Assert.Equal([4, 0, 7, 2], start.Value.Colours);
         var input = new InputMessage(77, new Vector2(-1f, 0.25f), 4, 5, 250);
         Assert.Equal(input, OnlineMessages.ReadInput(OnlineMessages.Input(W, input)));
 
         var snap = new SnapshotMessage { Tick = 12, TimerLeft = 41.5f, CountOver = true };
         snap.Scores[2] = 300f;
-        snap.Figures[1] = new FigurePose(new Vector3(1f, 2f, 3f), 1.5f, true, 3f, true, 4);
-        snap.Hens.Add(new ItemPose(7, new Vector3(-2f, 0f, 5f), -0.5f, false));
+        snap.Figures[1] = new FigurePose(new Vector3(1f, 2f, 3.5f), MathF.PI / 2f, true, 3f, true, 4, 99);
+        snap.Hens.Add(new ItemPose(7, new Vector3(-2.25f, 0f, 5f), -MathF.PI / 4f, false));
         var back = new SnapshotMessage();
         Assert.True(OnlineMessages.ReadSnapshot(OnlineMessages.Snapshot(W, snap), back, 20, 0));
         Assert.Equal((snap.Tick, snap.TimerLeft, snap.CountOver), (back.Tick, back.TimerLeft, back.CountOver));
         Assert.Equal(snap.Scores, back.Scores);
-        Assert.Equal(snap.Figures, back.Figures);
-        Assert.Equal(snap.Hens, back.Hens);
+        // Positions go in 1/64 m steps and angles in steps of about 0.0001 rad.
+        Assert.Equal(snap.Figures[1] with { Yaw = 0f }, back.Figures[1] with { Yaw = 0f });
+        Assert.Equal(MathF.PI / 2f, back.Figures[1].Yaw, 1e-3f);
+        var hen = Assert.Single(back.Hens);
+        Assert.Equal((7, new Vector3(-2.25f, 0f, 5f), false), (hen.Index, hen.Position, hen.Active));
+        Assert.Equal(-MathF.PI / 4f, hen.Yaw, 1e-3f);
     }
 
     public static TheoryData<string, byte[]> Refused => new()
@@ -36,8 +43,10 @@ public class OnlineMessagesTests
         { "a prop that does not exist", OnlineMessages.Hello(W, new HelloMessage("A", 9)).ToArray() },
         { "a stick pushed past its end", [(byte)MessageKind.Input, 1, 0, 0, 0, .. BitConverter.GetBytes(2f), .. BitConverter.GetBytes(0f), 0, 0, 0] },
         { "a stick that is not a number", [(byte)MessageKind.Input, 1, 0, 0, 0, .. BitConverter.GetBytes(float.NaN), .. BitConverter.GetBytes(0f), 0, 0, 0] },
-        { "a layout past the list", OnlineMessages.Start(W, 1, 9).ToArray() },
-        { "match 0", OnlineMessages.Start(W, 0, 1).ToArray() },
+        { "a layout past the list", OnlineMessages.Start(W, 1, 9, [0, 1, 2, 3]).ToArray() },
+        { "match 0", OnlineMessages.Start(W, 0, 1, [0, 1, 2, 3]).ToArray() },
+        { "a colour past the pool", OnlineMessages.Start(W, 1, 1, [0, 1, 2, 8]).ToArray() },
+        { "one colour for two players", OnlineMessages.Start(W, 1, 1, [0, 1, 2, 2]).ToArray() },
         { "a byte left over", [.. OnlineMessages.Welcome(W, FaceColor.FaceColors.Red).ToArray(), 0] },
         { "a text cut short", [(byte)MessageKind.Hello, 10, (byte)'a'] },
         { "a text with a control character", [(byte)MessageKind.Hello, 2, (byte)'a', 7, 0] },
@@ -54,7 +63,7 @@ public class OnlineMessagesTests
         {
             MessageKind.Hello => OnlineMessages.ReadHello(data, 5) is not null,
             MessageKind.Welcome => OnlineMessages.ReadWelcome(data) is not null,
-            MessageKind.Start => OnlineMessages.ReadStart(data, 4) is not null,
+            MessageKind.Start => OnlineMessages.ReadStart(data, 4, 8) is not null,
             MessageKind.Input => OnlineMessages.ReadInput(data) is not null,
             _ => true,
         };
