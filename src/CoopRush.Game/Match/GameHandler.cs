@@ -76,6 +76,9 @@ public sealed partial class GameHandler : Component
     /// <summary>The name of the layout every match of this scene plays; empty: one drawn at random.</summary>
     public string FixedLevel = "";
 
+    /// <summary>Names given by an online host for the figures of some colours; they take the place of the names drawn here.</summary>
+    public Dictionary<FaceColor.FaceColors, string> GivenNames = [];
+
     /// <summary>Pool indices of colour materials drawn elsewhere (by an online host), by team colour; the draw takes them instead.</summary>
     public Dictionary<FaceColor.FaceColors, int> DrawnColours = [];
 

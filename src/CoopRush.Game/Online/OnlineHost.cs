@@ -237,10 +237,29 @@ public sealed class OnlineHost : Component
             {
                 seats[i] = new SeatInfo(SeatKind.Computer, "", 0);
             }
+
+            // In a match, every seat's drawn prop and each computer player's drawn name, so the joined machines show the same.
+            if (GameHandler.Instance is { } match)
+            {
+                var name = seats[i].Kind == SeatKind.Computer
+                    ? Engine.FindAll<PlayerHandler>(includeInactive: true).FirstOrDefault(h => h.FaceColors == colour && h.AIName.Length > 0)?.AIName ?? ""
+                    : seats[i].Name;
+                var figure = match.TotalPlayers.FirstOrDefault(p => Alive.Is(p) && GameHandler.ColourOf(p) == colour);
+                var prop = figure?.GetComponent<Controller>()?.SelectedPropIndex ?? figure?.GetComponent<AIController>()?.SelectedPropIndex ?? PropOf(match, colour);
+                seats[i] = seats[i] with { Name = name, PropIndex = prop };
+            }
         }
 
         return seats;
     }
+
+    private static int PropOf(GameHandler match, FaceColor.FaceColors colour) => colour switch
+    {
+        FaceColor.FaceColors.Yellow => match.YellowIndex,
+        FaceColor.FaceColors.Blue => match.BlueIndex,
+        FaceColor.FaceColors.Red => match.RedIndex,
+        _ => match.PurpleIndex,
+    };
 
     // A new match scene: tell every seated joiner its seat and the layout; then snapshots, the end and the results.
     private void FollowMatch(NetSession session)

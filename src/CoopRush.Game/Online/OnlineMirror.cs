@@ -68,6 +68,7 @@ public sealed class OnlineMirror : Component
         }
 
         LookFromOwnSeat();
+        WearHostsLooks(match);
         Engine.FindAll(_hens, includeInactive: true);
         foreach (var hen in _hens)
         {
@@ -94,6 +95,39 @@ public sealed class OnlineMirror : Component
             if (spawner.Object.ActiveInHierarchy)
             {
                 _spawner = spawner;
+            }
+        }
+    }
+
+    // The props and names the host's match drew, and who earns this machine's coins.
+    private void WearHostsLooks(GameHandler match)
+    {
+        if (Engine.FindFirst<ResultHandler>(includeInactive: true) is { } results)
+        {
+            results.PaidColour = OwnColour;
+            results.PaysCoins = false;
+        }
+
+        if (Guest?.Seats is not { Length: 4 } seats)
+        {
+            return;
+        }
+
+        for (var i = 0; i < seats.Length; i++)
+        {
+            var colour = MatchScene.PlayerOrder[i];
+            var prop = seats[i].PropIndex;
+            match.SetPropIndex(colour, prop);
+            var props = _figures[i]?.GetComponent<Controller>()?.Props ?? _figures[i]?.GetComponent<AIController>()?.Props ?? [];
+            for (var k = 0; k < props.Length; k++)
+            {
+                props[k]?.SetActive(k == prop);
+            }
+
+            var name = colour == OwnColour ? YouMarker.Word : seats[i].Name;
+            if (name.Length > 0)
+            {
+                match.GivenNames[colour] = name;
             }
         }
     }
