@@ -85,7 +85,7 @@ public static class NetworkBench
             engine.RunFrame((float)Frame);
             var player = GameHandler.Instance?.TotalPlayers.FirstOrDefault(p => GameHandler.ColourOf(p) == FaceColor.FaceColors.Yellow);
             var now = clock.Elapsed.TotalSeconds;
-            if (pressedAt is { } t0 && player is not null && !seenOnHost && Vector3.Distance(player.Transform.Position, pressedFrom) > 0.02f)
+            if (pressedAt is { } t0 && player is not null && !seenOnHost && Vector3.Distance(player.Transform.Position, pressedFrom) > 0.005f)
             {
                 seenOnHost = true;
                 toHost.Add(now - t0);
@@ -96,14 +96,14 @@ public static class NetworkBench
             foreach (var e in events.Where(e => e.Kind == NetEventKind.Message && OnlineMessages.KindOf(e.Data) == MessageKind.Snapshot))
             {
                 if (OnlineMessages.ReadSnapshot(e.Data, snapshot, ushort.MaxValue, 0) && pressedAt is { } t1 && !seenInSnapshot
-                    && Vector3.Distance(snapshot.Figures[1].Position, pressedFrom) > 0.02f)
+                    && Vector3.Distance(snapshot.Figures[1].Position, pressedFrom) > 0.005f)
                 {
                     seenInSnapshot = true;
                     toSnapshot.Add(now - t1);
                 }
             }
 
-            // A press every three seconds of play, held for one: the stick pushed right, as a key press would.
+            // A press every three seconds of play, held for one, as a key press would push the stick.
             if (GameHandler.Instance is { CountOver: true } && player is not null)
             {
                 var phase = (frames - pressFrame) % 180;
@@ -112,7 +112,9 @@ public static class NetworkBench
                     pressedAt = now;
                     pressFrame = frames;
                     pressedFrom = player.Transform.Position;
-                    move = new Vector2(move.X >= 0f ? -1f : 1f, 0f);
+                    // Toward the middle of the arena, so no fence holds the figure back.
+                    var inward = -new Vector2(pressedFrom.X, pressedFrom.Z);
+                    move = inward.LengthSquared() > 1e-6f ? Vector2.Normalize(inward) : Vector2.UnitX;
                     seenOnHost = seenInSnapshot = ownSeen = false;
                 }
                 else if (pressedAt is not null && frames - pressFrame == 60)
@@ -140,13 +142,25 @@ public static class NetworkBench
         var bytes = (client.BytesSent - sent0) + (client.BytesReceived - received0);
         host.Close();
         engine.Shutdown();
-        var hostMs = toHost.Count == 0 ? double.NaN : toHost.Average() * 1000;
-        var rttMs = rtts.Count == 0 ? double.NaN : rtts.Average() * 1000;
-        var snapMs = toSnapshot.Count == 0 ? double.NaN : toSnapshot.Average() * 1000;
+        // Medians: a press that met a rival or a fence says nothing about the network.
+        var hostMs = Median(toHost) * 1000;
+        var rttMs = Median(rtts) * 1000;
+        var snapMs = Median(toSnapshot) * 1000;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{toHost.Count} presses over {seconds:0.0} s, simulated latency {latency} ms; back in a snapshot after {snapMs:0.0} ms"));
+            $"{toHost.Count} presses (medians) over {seconds:0.0} s, simulated latency {latency} ms; back in a snapshot after {snapMs:0.0} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"network {bytes / seconds / 1024:0.00} KB/s per joined machine, press to own screen {(ownFrames.Count == 0 ? double.NaN : ownFrames.Average()):0.0} frames, press to host {hostMs:0.0} ms (round trip {rttMs:0.0} ms + one frame {Frame * 1000:0.0} ms = {rttMs + (Frame * 1000):0.0} ms)"));
         return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
 }

@@ -101,6 +101,12 @@ if (options.HostPort is < 0 or > 65535)
     return Usage();
 }
 
+if (options.Join is { } joinAt && !CoopRush.Engine.Network.NetAddress.TryParse(joinAt, CoopRush.Game.Online.OnlineProtocol.DefaultPort, out _, out _, out var badAddress))
+{
+    Console.Error.WriteLine($"--join: {badAddress}");
+    return Usage();
+}
+
 if (options.Remotes is < 0 or > 3 || (options.Remotes > 0 && options.HostPort is null))
 {
     Console.Error.WriteLine("--remotes takes 0 to 3, and only with --host");
