@@ -313,7 +313,9 @@ public sealed class NetSession : IDisposable
             }
             else if (!IsHost && data[1] == DiscoverAnswer)
             {
-                _pending.Add(new NetEvent(NetEventKind.Found, -1, data[2..].ToArray(), from.Address + ":" + from.Port));
+                // IPv6 in brackets, so the port reads apart from the address.
+                var at = from.AddressFamily == AddressFamily.InterNetworkV6 ? "[" + from.Address + "]" : from.Address.ToString();
+                _pending.Add(new NetEvent(NetEventKind.Found, -1, data[2..].ToArray(), at + ":" + from.Port));
             }
             else
             {

@@ -96,7 +96,19 @@ public sealed class OnlineHost : Component
 
     protected override void OnDestroy() => Session?.Dispose();
 
+    // Before each physics step too: an input that arrived since the last step moves its player in this one.
+    protected override void OnFixedUpdate() => Poll();
+
     protected override void OnUpdate()
+    {
+        Poll();
+        if (Session is { } session)
+        {
+            FollowMatch(session);
+        }
+    }
+
+    private void Poll()
     {
         if (Session is not { } session)
         {
@@ -108,8 +120,6 @@ public sealed class OnlineHost : Component
         {
             Handle(session, e);
         }
-
-        FollowMatch(session);
     }
 
     private void Handle(NetSession session, NetEvent e)

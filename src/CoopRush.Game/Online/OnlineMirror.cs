@@ -69,6 +69,15 @@ public sealed class OnlineMirror : Component
 
         LookFromOwnSeat();
         WearHostsLooks(match);
+
+        // The next match is the host's to start: this machine has no Restart of its own.
+        foreach (var button in Engine.FindAll<Button>(includeInactive: true))
+        {
+            if (button.GetComponentInChildren<Text>(includeInactive: true)?.Value is ResultsPanel.RestartLabel or PauseMenuBuilder.RestartLabel)
+            {
+                button.Object.SetActive(false);
+            }
+        }
         Engine.FindAll(_hens, includeInactive: true);
         foreach (var hen in _hens)
         {

@@ -18,7 +18,7 @@ public static class OnlinePanel
         var join = Button(scene, card, OnlineTexts.Join, JoinColour, 230f, top);
 
         var field = scene.CreateObject("OnlineAddress", card.Transform);
-        field.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, top - 100f), new Vector2(760f, 75f)));
+        field.AddComponent<RectTransform>(r => r.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, top - 97f), new Vector2(760f, 68f)));
         var address = field.AddComponent<InputField>(f =>
         {
             f.CharacterLimit = 64;
@@ -31,7 +31,7 @@ public static class OnlinePanel
         });
 
         var statusObject = scene.CreateObject("OnlineStatus", card.Transform);
-        statusObject.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, top - 180f), new Vector2(-120f, 70f)));
+        statusObject.AddComponent<RectTransform>(r => r.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, top - 178f), new Vector2(-120f, 62f)));
         var status = statusObject.AddComponent<Text>(t =>
         {
             t.Value = "";

@@ -136,7 +136,7 @@ public sealed class OnlineStep : Component
 
         if (Address is { Object.ActiveSelf: true })
         {
-            return _found.Count == 0 ? OnlineTexts.NoHostFound : string.Join("\n", _found.Take(2).Select(f => (f.Name.Length > 0 ? f.Name : "?") + "   " + f.Address));
+            return _found.Count == 0 ? OnlineTexts.NoHostFound : string.Join("      ", _found.Take(2).Select(f => (f.Name.Length > 0 ? f.Name : "?") + "  " + f.Address));
         }
 
         return _shown;
@@ -163,6 +163,8 @@ public sealed class OnlineStep : Component
                 var r = new WireReader(e.Data);
                 var name = r.Text(OnlineProtocol.MaxNameBytes);
                 _found.Add((r.Done ? name : "", e.Text));
+                // IPv4 first: the addresses a friend's machine on the same network reaches most surely.
+                _found.Sort((a, b) => a.Address.StartsWith('[').CompareTo(b.Address.StartsWith('[')));
             }
         }
     }
