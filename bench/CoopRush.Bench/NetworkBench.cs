@@ -25,7 +25,8 @@ public static class NetworkBench
         var latency = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var ms) ? ms : 0;
         using var engine = new GameEngine(new EngineOptions { Seed = 1, ReadOnly = true });
         GameBuild.Register(engine);
-        var options = OnlineProtocol.Options(latency);
+        var clock = Stopwatch.StartNew();
+        var options = OnlineProtocol.Options(latency, 0, () => clock.Elapsed.TotalSeconds);
         var host = OnlineHost.Start(engine, 0, options, out var problem) ?? throw new InvalidOperationException(problem);
         using var client = new NetSession(options);
         if (!client.Join("127.0.0.1", host.Session!.LocalPort, out problem))
@@ -33,7 +34,6 @@ public static class NetworkBench
             throw new InvalidOperationException(problem);
         }
 
-        var clock = Stopwatch.StartNew();
         long frames = 0;
         void Pace()
         {
@@ -72,6 +72,7 @@ public static class NetworkBench
         double? pressedAt = null;
         var pressFrame = 0L;
         Vector3 pressedFrom = default;
+        Vector3 seenFrom = default;
         var toHost = new List<double>();
         var toSnapshot = new List<double>();
         var rtts = new List<double>();
@@ -89,17 +90,26 @@ public static class NetworkBench
             {
                 seenOnHost = true;
                 toHost.Add(now - t0);
-                rtts.Add(client.RoundTripMs(hostPeer) / 1000.0);
+                // The library measures the real path; the simulated latency is added on our side, once each way.
+                rtts.Add((client.RoundTripMs(hostPeer) + (2.0 * latency)) / 1000.0);
             }
 
             client.Poll(events);
             foreach (var e in events.Where(e => e.Kind == NetEventKind.Message && OnlineMessages.KindOf(e.Data) == MessageKind.Snapshot))
             {
-                if (OnlineMessages.ReadSnapshot(e.Data, snapshot, ushort.MaxValue, 0) && pressedAt is { } t1 && !seenInSnapshot
-                    && Vector3.Distance(snapshot.Figures[1].Position, pressedFrom) > 0.005f)
+                if (!OnlineMessages.ReadSnapshot(e.Data, snapshot, ushort.MaxValue, 0))
+                {
+                    continue;
+                }
+
+                if (pressedAt is { } t1 && !seenInSnapshot && Vector3.Distance(snapshot.Figures[1].Position, seenFrom) > 0.005f)
                 {
                     seenInSnapshot = true;
                     toSnapshot.Add(now - t1);
+                }
+                else if (pressedAt is null)
+                {
+                    seenFrom = snapshot.Figures[1].Position;
                 }
             }
 

@@ -109,8 +109,8 @@ public static class Launcher
     // Hosting or joining: headless, the run plays (or mirrors) its matches in real time; in the window, the players step goes on from here.
     private static int RunOnline(GameEngine engine, LaunchOptions options, EnginePaths paths)
     {
-        var net = OnlineProtocol.Options(options.NetLatency, options.NetLoss);
         var pacer = new RealTimePacer();
+        var net = OnlineProtocol.Options(options.NetLatency, options.NetLoss, pacer.Seconds);
         if (options.HostPort is { } port)
         {
             var host = OnlineHost.Start(engine, port, net, out var problem);

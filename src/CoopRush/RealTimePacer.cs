@@ -13,6 +13,9 @@ public sealed class RealTimePacer(double framesPerSecond = 60.0)
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _frames;
 
+    /// <summary>Seconds since the run began, for the simulated network's latency.</summary>
+    public double Seconds() => _clock.Elapsed.TotalSeconds;
+
     public void AfterFrame()
     {
         _frames++;

@@ -37,6 +37,10 @@ public sealed class NetSession : IDisposable
     private readonly NetDataWriter _out = new();
     private byte[] _discoverAnswer = [];
 
+    // The simulated bad network: messages held until they are due, and a seeded draw for the ones lost.
+    private readonly List<(double Due, int Peer, byte[] Framed, NetDelivery Delivery)> _held = [];
+    private readonly Random _loss = new(1);
+
     static NetSession()
     {
         // The library would print what it drops on standard output, which belongs to the headless report; we count drops instead.
@@ -52,11 +56,6 @@ public sealed class NetSession : IDisposable
             EnableStatistics = true,
             IPv6Enabled = true,
             ChannelsCount = 1,
-            SimulateLatency = options.SimulatedLatencyMs > 0,
-            SimulationMinLatency = options.SimulatedLatencyMs,
-            SimulationMaxLatency = options.SimulatedLatencyMs,
-            SimulatePacketLoss = options.SimulatedLossPercent > 0,
-            SimulationPacketLossChance = options.SimulatedLossPercent,
             UnconnectedMessagesEnabled = true,
             // The largest datagram the path carries, so snapshots are not held to the library's small starting size.
             MtuDiscovery = true,
@@ -166,6 +165,7 @@ public sealed class NetSession : IDisposable
     public void Poll(List<NetEvent> into)
     {
         into.Clear();
+        SendDue();
         if (_manager.IsRunning)
         {
             _manager.PollEvents();
@@ -177,9 +177,9 @@ public sealed class NetSession : IDisposable
 
     public void Send(int peer, ReadOnlySpan<byte> body, NetDelivery delivery)
     {
-        if (_peers.TryGetValue(peer, out var p))
+        if (_peers.ContainsKey(peer))
         {
-            p.Send(Frame(body), Method(delivery));
+            Hold(peer, Frame(body), delivery);
         }
     }
 
@@ -188,7 +188,65 @@ public sealed class NetSession : IDisposable
     {
         if (_peers.Count > 0)
         {
-            _manager.SendToAll(Frame(body), Method(delivery));
+            Hold(-1, Frame(body), delivery);
+        }
+    }
+
+    private bool Simulating => _options.Clock is not null && (_options.SimulatedLatencyMs > 0 || _options.SimulatedLossPercent > 0);
+
+    // Straight out, or after the simulated latency (and, for one of the lost, a resend later or never).
+    private void Hold(int peer, byte[] framed, NetDelivery delivery)
+    {
+        if (!Simulating)
+        {
+            Transmit(peer, framed, delivery);
+            return;
+        }
+
+        var delay = _options.SimulatedLatencyMs / 1000.0;
+        if (_loss.Next(100) < _options.SimulatedLossPercent)
+        {
+            if (delivery == NetDelivery.Sequenced)
+            {
+                return;
+            }
+
+            delay *= 3;
+        }
+
+        _held.Add((_options.Clock!() + delay, peer, framed, delivery));
+        SendDue();
+    }
+
+    private void SendDue()
+    {
+        if (_held.Count == 0)
+        {
+            return;
+        }
+
+        var now = _options.Clock!();
+        var sent = 0;
+        // In the order they were sent, so a reliable message delayed as lost holds back the ones after it, as the ordered channel would.
+        while (sent < _held.Count && _held[sent].Due <= now)
+        {
+            var (_, peer, framed, delivery) = _held[sent];
+            Transmit(peer, framed, delivery);
+            sent++;
+        }
+
+        _held.RemoveRange(0, sent);
+    }
+
+    private void Transmit(int peer, byte[] framed, NetDelivery delivery)
+    {
+        if (peer < 0)
+        {
+            _manager.SendToAll(framed, Method(delivery));
+        }
+        else if (_peers.TryGetValue(peer, out var p))
+        {
+            p.Send(framed, Method(delivery));
         }
     }
 

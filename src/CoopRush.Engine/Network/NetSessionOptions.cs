@@ -18,9 +18,15 @@ public sealed record NetSessionOptions
     /// <summary>A peer silent for this long is taken as gone.</summary>
     public int DisconnectTimeoutMs { get; init; } = 4000;
 
-    /// <summary>Simulated one-way latency in milliseconds (0: none), for tests and measurements.</summary>
+    /// <summary>Simulated one-way latency in milliseconds (0: none), for tests and measurements; needs <see cref="Clock"/>.</summary>
     public int SimulatedLatencyMs { get; init; }
 
-    /// <summary>Simulated packet loss in percent (0: none).</summary>
+    /// <summary>
+    /// Simulated loss in percent (0: none): a lost sequenced message is gone, a lost reliable one arrives a resend later
+    /// (two more latencies), as the library's own resend would bring it; needs <see cref="Clock"/>.
+    /// </summary>
     public int SimulatedLossPercent { get; init; }
+
+    /// <summary>Seconds of real time, from the host program, for the simulated latency (the library's own simulation is not in its release build).</summary>
+    public Func<double>? Clock { get; init; }
 }

@@ -29,7 +29,8 @@ public static class OnlineProtocol
 
     public const float MaxScore = 1e6f;
 
-    public static NetSessionOptions Options(int latencyMs = 0, int lossPercent = 0) => new()
+    /// <summary>The session options of online play; a simulated bad network needs the host program's real-time <paramref name="clock"/>.</summary>
+    public static NetSessionOptions Options(int latencyMs = 0, int lossPercent = 0, Func<double>? clock = null) => new()
     {
         AppKey = AppKey,
         ProtocolVersion = Version,
@@ -38,6 +39,7 @@ public static class OnlineProtocol
         DisconnectTimeoutMs = 4000,
         SimulatedLatencyMs = latencyMs,
         SimulatedLossPercent = lossPercent,
+        Clock = clock,
     };
 }
 
