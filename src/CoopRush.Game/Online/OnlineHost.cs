@@ -24,6 +24,9 @@ public sealed class OnlineHost : Component
 {
     private static readonly ConditionalWeakTable<GameEngine, OnlineHost> s_hosts = [];
 
+    // Ten seconds of frames for a connected machine to introduce itself.
+    private const int HelloFrames = 600;
+
     private readonly Dictionary<int, Remote> _remotes = [];
     private readonly List<NetEvent> _events = [];
     private readonly WireWriter _out = new();
@@ -104,6 +107,7 @@ public sealed class OnlineHost : Component
         Poll();
         if (Session is { } session)
         {
+            DropSilent(session);
             FollowMatch(session);
         }
     }
@@ -119,6 +123,20 @@ public sealed class OnlineHost : Component
         foreach (var e in _events)
         {
             Handle(session, e);
+        }
+    }
+
+    // A machine that connects and never says hello (or is refused a seat and stays) does not keep a place for ten seconds more.
+    private void DropSilent(NetSession session)
+    {
+        foreach (var remote in _remotes.Values)
+        {
+            if (!remote.Seated && ++remote.Unseated > HelloFrames)
+            {
+                Log.Info("A machine connected but never joined; letting it go");
+                session.Disconnect(remote.Peer, []);
+                _remotes.Remove(remote.Peer);
+            }
         }
     }
 
@@ -423,7 +441,8 @@ public sealed class OnlineHost : Component
     private static string CleanName(string name, int peer)
     {
         var clean = new string([.. name.Where(c => !char.IsControl(c))]).Trim();
-        return clean.Length == 0 ? "Friend " + (peer + 1) : clean.Length > 16 ? clean[..16] : clean;
+        var cut = clean.Length > 16 && char.IsHighSurrogate(clean[15]) ? 15 : 16;
+        return clean.Length == 0 ? "Friend " + (peer + 1) : clean.Length > cut ? clean[..cut] : clean;
     }
 
     private sealed class Remote(int peer, RemoteDevice device)
@@ -435,5 +454,8 @@ public sealed class OnlineHost : Component
         public bool Seated { get; set; }
 
         public string Name { get; set; } = "";
+
+        /// <summary>Frames since it connected without introducing itself.</summary>
+        public int Unseated { get; set; }
     }
 }
