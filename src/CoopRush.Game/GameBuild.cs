@@ -29,7 +29,11 @@ public static class GameBuild
     {
         var lineup = MatchLineup.Of(engine);
         MatchScene.Build(engine, lineup.Layout ?? layout, lineup);
-        Online.OnlineGuest.Of(engine)?.MirrorMatch();
+        // A joined machine draws its match from the host's.
+        if (Online.OnlineGuest.Of(engine) is { Failure: null } joined)
+        {
+            joined.MirrorMatch();
+        }
     }
 
     // Every scene of play puts the player's volume and fullscreen choice into effect.
