@@ -21,6 +21,7 @@ public sealed class OnlineMirror : Component
 {
     private readonly List<HenHandler> _hens = [];
     private readonly SceneObject?[] _figures = new SceneObject?[4];
+    private readonly int[] _holding = new int[4];
     private byte _actions;
     private byte _jumps;
     private byte _slides;
@@ -294,6 +295,14 @@ public sealed class OnlineMirror : Component
                 // What this seat's brain and the HUD read: reaching, and the hen in hand.
                 controller.IsCatching = pose.Catching;
                 controller.Target = pose.Holding > 0 && pose.Holding <= _hens.Count ? _hens[pose.Holding - 1].Object : null;
+
+                // The grab and the throw sound here as they do on the host.
+                if ((pose.Holding > 0) != (_holding[i] > 0))
+                {
+                    controller._AudioSource?.PlayOneShot(pose.Holding > 0 ? controller._CatchClip : controller._ThrowClip, 0.85f);
+                }
+
+                _holding[i] = pose.Holding;
             }
         }
 
