@@ -102,7 +102,7 @@ public class OnlineFuzzTests
             OnlineMessages.Input(w, new InputMessage(5, new Vector2(0.5f, -1f), 1, 2, 3)).ToArray(),
             OnlineMessages.Snapshot(w, snapshot).ToArray(),
             OnlineMessages.End(w, 1, [100f, 200f, 0f, 0f]).ToArray(),
-            OnlineMessages.Results(w, 1, [100f, 200f, 0f, 0f], 300f, 3).ToArray(),
+            OnlineMessages.Results(w, 1, [100f, 200f, 0f, 0f], 300f, 3, ["A", "B", "", "D"]).ToArray(),
             OnlineMessages.Closing(w).ToArray(),
         ];
     }

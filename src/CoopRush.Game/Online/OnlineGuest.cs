@@ -195,6 +195,7 @@ public sealed class OnlineGuest : Component
                 FinalScores = end.Scores;
                 break;
             case MessageKind.Results when OnlineMessages.ReadResults(data) is { } results && results.Match == MatchIndex && results.Match > _reported:
+                ShowNames(results.Names);
                 Finish(results.Match, results.Scores, results.Coins, results.Humans);
                 break;
             case MessageKind.Closing when data.Length == 1:
@@ -204,6 +205,24 @@ public sealed class OnlineGuest : Component
             default:
                 Drop(data);
                 break;
+        }
+    }
+
+    // The computer players' names as the host's results screen shows them (this machine's own seat stays "YOU").
+    private void ShowNames(string[] names)
+    {
+        if (GameHandler.Instance is not { } match || Seats.Length != 4)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Seats.Length; i++)
+        {
+            var colour = MatchScene.PlayerOrder[i];
+            if (Seats[i].Kind == SeatKind.Computer && names[(int)colour].Length > 0)
+            {
+                match.GivenNames[colour] = names[(int)colour];
+            }
         }
     }
 

@@ -352,8 +352,22 @@ public sealed class OnlineHost : Component
                 humans |= 1 << (int)colour;
             }
 
-            session.SendToAll(OnlineMessages.Results(_out, _matchIndex, Scores(final), Settings.GetFloat(SettingsKeys.TotalCoins), humans), NetDelivery.Reliable);
+            session.SendToAll(OnlineMessages.Results(_out, _matchIndex, Scores(final), Settings.GetFloat(SettingsKeys.TotalCoins), humans, ResultNames()), NetDelivery.Reliable);
         }
+    }
+
+    // The names on the results screen by colour (a computer player's is drawn when the screen comes up).
+    private string[] ResultNames()
+    {
+        var names = new string[4];
+        var handlers = Engine.FindAll<PlayerHandler>(includeInactive: true);
+        for (var c = 0; c < names.Length; c++)
+        {
+            var shown = handlers.LastOrDefault(h => (int)h.FaceColors == c && h.NameText is not null);
+            names[c] = shown?.NameText?.Value is { Length: > 0 } name ? name : shown?.AIName ?? "";
+        }
+
+        return names;
     }
 
     /// <summary>The four scores in the colour order of <see cref="FaceColor.FaceColors"/>.</summary>

@@ -188,7 +188,8 @@ public static class OnlineMessages
         return r.Done ? (match, scores) : null;
     }
 
-    public static ReadOnlySpan<byte> Results(WireWriter w, int match, float[] scores, float coins, int humans)
+    /// <summary>A match's results: its final scores, the host's coins, its human colours and, by colour, the names its results screen shows.</summary>
+    public static ReadOnlySpan<byte> Results(WireWriter w, int match, float[] scores, float coins, int humans, string[] names)
     {
         w.Reset().Byte((byte)MessageKind.Results).UShort((ushort)match);
         foreach (var s in scores)
@@ -196,10 +197,16 @@ public static class OnlineMessages
             w.Float(s);
         }
 
-        return w.Float(coins).Byte((byte)humans).Span;
+        w.Float(coins).Byte((byte)humans);
+        foreach (var name in names)
+        {
+            w.Text(name, OnlineProtocol.MaxNameBytes);
+        }
+
+        return w.Span;
     }
 
-    public static (int Match, float[] Scores, float Coins, int Humans)? ReadResults(ReadOnlySpan<byte> data)
+    public static (int Match, float[] Scores, float Coins, int Humans, string[] Names)? ReadResults(ReadOnlySpan<byte> data)
     {
         var r = Open(data, MessageKind.Results);
         var match = r.UShort();
@@ -211,7 +218,13 @@ public static class OnlineMessages
 
         var coins = r.Float(float.MaxValue);
         var humans = r.Index(16);
-        return r.Done && coins >= 0f ? (match, scores, coins, humans) : null;
+        var names = new string[4];
+        for (var i = 0; i < 4; i++)
+        {
+            names[i] = r.Text(OnlineProtocol.MaxNameBytes);
+        }
+
+        return r.Done && coins >= 0f ? (match, scores, coins, humans, names) : null;
     }
 
     public static ReadOnlySpan<byte> Closing(WireWriter w) => w.Reset().Byte((byte)MessageKind.Closing).Span;

@@ -134,11 +134,8 @@ public sealed class OnlineMirror : Component
                 props[k]?.SetActive(k == prop);
             }
 
-            var name = colour == OwnColour ? YouMarker.Word : seats[i].Name;
-            if (name.Length > 0)
-            {
-                match.GivenNames[colour] = name;
-            }
+            // A computer player's name waits for the host's results: names drawn here would be other names.
+            match.GivenNames[colour] = colour == OwnColour ? YouMarker.Word : seats[i].Name;
         }
     }
 

@@ -83,7 +83,7 @@ public class OnlineMessagesTests
             OnlineMessages.Input(W, new InputMessage(1, Vector2.One, 1, 1, 1)).ToArray(),
             OnlineMessages.Snapshot(W, snap).ToArray(),
             OnlineMessages.End(W, 1, [1f, 2f, 3f, 4f]).ToArray(),
-            OnlineMessages.Results(W, 1, [1f, 2f, 3f, 4f], 10f, 2).ToArray(),
+            OnlineMessages.Results(W, 1, [1f, 2f, 3f, 4f], 10f, 2, ["A", "B", "C", "D"]).ToArray(),
         ];
         var into = new SnapshotMessage();
         for (var i = 0; i < 10_000; i++)
