@@ -24,6 +24,7 @@ public sealed class OnlineGuest : Component
     private SnapshotMessage _incoming = new();
     private readonly Queue<string> _reports = [];
     private int _reported;
+    private int _finished;
     private int[] _colours = [];
 
     public NetSession? Session;
@@ -232,7 +233,8 @@ public sealed class OnlineGuest : Component
         _reported = match;
         OnlineMirror.WriteScores(scores);
         var colours = MatchSummary.RowOrder.Where(c => (humans & (1 << (int)c)) != 0).ToList();
-        _reports.Enqueue(HeadlessMatches.Report(Engine, match, coins, colours));
+        // Numbered as the host numbers its report: by the matches that came to their results.
+        _reports.Enqueue(HeadlessMatches.Report(Engine, ++_finished, coins, colours));
         if (Colour is { } own)
         {
             var reward = scores[(int)own];
