@@ -159,6 +159,7 @@ public sealed class PlayersStep : Component
     {
         SeatDevice.KeyboardRight => "Keyboard right (arrows)",
         SeatDevice.Gamepad => $"Gamepad {seat.GamepadIndex + 1}",
+        SeatDevice.Remote => $"Online: {seat.Name}",
         _ => "Bot",
     };
 }
