@@ -22,9 +22,20 @@ public static class GameBuild
         SettingsLimits.Apply(engine.Settings);
         StoredControls.Load(engine.Settings, engine.Input.Bindings, engine.Log);
         engine.Scenes.AddToBuild(SceneNames.Menu, WithSettings(WithFrameTime(BuildMenu)));
-        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(WithFrameTime(scene => MatchScene.Build(scene.Engine, layout, MatchLineup.Of(scene.Engine)))));
+        engine.Scenes.AddToBuild(SceneNames.Match, WithSettings(WithFrameTime(scene => BuildMatch(scene.Engine, layout))));
         engine.Scenes.AddToBuild(SceneNames.Character, WithSettings(WithFrameTime(CharacterScene.Build)));
         engine.Scenes.AddToBuild(UiGalleryScene.Name, WithFrameTime(UiGalleryScene.Build));
+    }
+
+    private static void BuildMatch(GameEngine engine, string? layout)
+    {
+        var lineup = MatchLineup.Of(engine);
+        MatchScene.Build(engine, lineup.Layout ?? layout, lineup);
+        // A joined machine draws its match from the host's.
+        if (Online.OnlineGuest.Of(engine) is { Failure: null } joined)
+        {
+            joined.MirrorMatch();
+        }
     }
 
     // Every scene of play puts the player's volume and fullscreen choice into effect.

@@ -34,4 +34,7 @@ public static class ExitCodes
 
     /// <summary>The open-file limit (ulimit -n) is too low for the game, even raised to its hard limit.</summary>
     public const int TooFewFiles = 9;
+
+    /// <summary>The online game could not go on: refused by the host, the host unreachable, or gone mid-game.</summary>
+    public const int OnlineFailed = Game.Online.OnlineMatches.OnlineFailedExitCode;
 }

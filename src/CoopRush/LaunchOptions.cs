@@ -39,4 +39,18 @@ public sealed record LaunchOptions
 
     /// <summary>Write the log's debug lines too.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Host an online game on this port (0: any free one).</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>Join the online game at this "ADDRESS[:PORT]".</summary>
+    public string? Join { get; init; }
+
+    /// <summary>Headless host: wait for this many joined machines before the first match.</summary>
+    public int Remotes { get; init; }
+
+    /// <summary>Simulated network latency (milliseconds) and loss (percent), for tests and measurements.</summary>
+    public int NetLatency { get; init; }
+
+    public int NetLoss { get; init; }
 }

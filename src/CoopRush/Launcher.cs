@@ -6,6 +6,7 @@ using CoopRush.Engine.Services;
 using CoopRush.Engine.Storage;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
+using CoopRush.Game.Online;
 
 namespace CoopRush;
 
@@ -115,6 +116,11 @@ public static class Launcher
             }
         }
 
+        if (options.HostPort is not null || options.Join is not null)
+        {
+            return RunOnline(engine, options, paths, windowState);
+        }
+
         if (options.Headless)
         {
             var code = ExitCodes.Ok;
@@ -137,6 +143,11 @@ public static class Launcher
             return code;
         }
 
+        return RunWindow(engine, options, paths, windowState);
+    }
+
+    private static int RunWindow(GameEngine engine, LaunchOptions options, EnginePaths paths, string? windowState)
+    {
         JitWarmUp.Start(engine.Log);
         return new RaylibHost(engine, new HostOptions
         {
@@ -178,6 +189,52 @@ public static class Launcher
         }
 
         return path;
+    }
+
+    // Hosting or joining: headless, the run plays (or mirrors) its matches in real time; in the window, the players step goes on from here.
+    private static int RunOnline(GameEngine engine, LaunchOptions options, EnginePaths paths, string? windowState)
+    {
+        var pacer = new RealTimePacer();
+        var net = OnlineProtocol.Options(options.NetLatency, options.NetLoss, pacer.Seconds);
+        if (options.HostPort is { } port)
+        {
+            var host = OnlineHost.Start(engine, port, net, out var problem);
+            if (host is null)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.OnlineFailed;
+            }
+
+            if (options.Headless)
+            {
+                return OnlineMatches.RunHost(engine, host, options.Matches ?? 1, options.Remotes, Console.Out, pacer.AfterFrame);
+            }
+        }
+        else if (options.Join is { } join)
+        {
+            if (!Engine.Network.NetAddress.TryParse(join, OnlineProtocol.DefaultPort, out var address, out var at, out var problem))
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.Usage;
+            }
+
+            var device = options.Autoplay || options.Headless
+                ? (Engine.Input.PlayerDevice)new Engine.Input.BotDevice("Bot")
+                : Engine.Input.CompositeDevice.PlayerOne(engine.Input, rightHalfTaken: false);
+            var guest = OnlineGuest.Start(engine, address, at, net, device, out problem);
+            if (guest is null)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.OnlineFailed;
+            }
+
+            if (options.Headless)
+            {
+                return OnlineMatches.RunJoined(engine, guest, Console.Out, pacer.AfterFrame);
+            }
+        }
+
+        return RunWindow(engine, options, paths, windowState);
     }
 
     /// <summary>The shared screen the command line asks for: input bots in the guest seats, and in player 1's with --autoplay.</summary>

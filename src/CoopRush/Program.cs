@@ -22,6 +22,11 @@ var frameTimes = new Option<string?>("--frame-times") { Description = "Window: w
 var verbose = new Option<bool>("--verbose") { Description = "Also log the debug lines (what the stand-ins of the mobile services say, the window library's own messages)" };
 var listControls = new Option<bool>("--list-controls") { Description = "Print the key and gamepad bindings in effect (after the stored ones) as JSON, and exit" };
 var difficulty = new Option<string?>("--difficulty") { Description = "Headless: how well the computer players play in this run: easy, normal or hard (default: the stored choice)" };
+var host = new Option<int?>("--host") { Description = $"Host an online game on PORT (default {CoopRush.Game.Online.OnlineProtocol.DefaultPort}; 0 picks a free one)", Arity = ArgumentArity.ZeroOrOne, HelpName = "PORT" };
+var join = new Option<string?>("--join") { Description = "Join the online game at ADDRESS[:PORT] (IPv4, [IPv6] or a host name)", HelpName = "ADDRESS[:PORT]" };
+var remotes = new Option<int>("--remotes") { Description = "Headless host: wait for this many joined machines (1 to 3) before the first match" };
+var netLatency = new Option<int>("--net-latency") { Description = "Online: simulate this many milliseconds of network latency (for tests)" };
+var netLoss = new Option<int>("--net-loss") { Description = "Online: simulate this percentage of lost packets (for tests)" };
 var demoAds = new Option<bool>("--demo-ads") { Description = "Show local demo ads drawn by the game instead of the desktop's none" };
 
 var root = new RootCommand(
@@ -29,9 +34,10 @@ var root = new RootCommand(
     "Exit codes: 0 done, 1 the screenshot failed or no scene started, 2 a wrong command line, 3 no display for the window, " +
     "4 the data folder is in use by another copy, 5 a headless match did not finish, 6 headless: this user cannot save in the data folder, " +
     "7 headless: standard output could not take the reports, 8 headless: stopped by a signal before every match was played, " +
-    "9 too few files may be open (ulimit -n).")
+    "9 too few files may be open (ulimit -n), 10 online: refused by the host, the host unreachable or gone.")
 {
     headless, frames, seed, dataDir, noSave, scene, screenshot, matches, layout, demoAds, guests, autoplay, listControls, difficulty, verbose, frameTimes,
+    host, join, remotes, netLatency, netLoss,
 };
 
 // The parser's own version option prints the bare version; ours names the commit too.
@@ -89,6 +95,11 @@ var options = new LaunchOptions
     Verbose = parsed.GetValue(verbose),
     FrameTimes = parsed.GetValue(frameTimes),
     Difficulty = parsed.GetValue(difficulty),
+    HostPort = parsed.GetResult(host) is null ? null : parsed.GetValue(host) ?? CoopRush.Game.Online.OnlineProtocol.DefaultPort,
+    Join = parsed.GetValue(join),
+    Remotes = parsed.GetValue(remotes),
+    NetLatency = parsed.GetValue(netLatency),
+    NetLoss = parsed.GetValue(netLoss),
 };
 
 foreach (var (option, needsHeadless) in modeOnly)
@@ -115,6 +126,36 @@ if (options.Guests is < 0 or > 3)
 if (options.Difficulty is { } level && !CoopRush.Game.Core.DifficultyLevel.TryParse(level, out _))
 {
     Console.Error.WriteLine($"--difficulty takes easy, normal or hard (not {level})");
+    return Usage();
+}
+
+if (options.HostPort is not null && options.Join is not null)
+{
+    Console.Error.WriteLine("--host and --join exclude each other: a machine hosts or joins");
+    return Usage();
+}
+
+if (options.HostPort is < 0 or > 65535)
+{
+    Console.Error.WriteLine($"--host takes a port from 0 to 65535 (not {options.HostPort})");
+    return Usage();
+}
+
+if (options.Join is { } joinAt && !CoopRush.Engine.Network.NetAddress.TryParse(joinAt, CoopRush.Game.Online.OnlineProtocol.DefaultPort, out _, out _, out var badAddress))
+{
+    Console.Error.WriteLine($"--join: {badAddress}");
+    return Usage();
+}
+
+if (options.Remotes is < 0 or > 3 || (options.Remotes > 0 && options.HostPort is null))
+{
+    Console.Error.WriteLine("--remotes takes 0 to 3, and only with --host");
+    return Usage();
+}
+
+if (options.NetLatency is < 0 or > 5000 || options.NetLoss is < 0 or > 100)
+{
+    Console.Error.WriteLine("--net-latency takes 0 to 5000 ms and --net-loss 0 to 100 percent");
     return Usage();
 }
 

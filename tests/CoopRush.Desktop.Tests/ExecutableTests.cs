@@ -47,6 +47,12 @@ public class ExecutableTests
     [InlineData(2, "--guests works only with --headless", "--guests", "1")]
     [InlineData(2, "--guests takes 0 to 3 (not 4)", "--headless", "--guests", "4")]
     [InlineData(2, "--guests takes 0 to 3 (not -1)", "--headless", "--guests", "-1")]
+    [InlineData(2, "--host and --join exclude each other", "--headless", "--host", "--join", "127.0.0.1")]
+    [InlineData(2, "--host takes a port from 0 to 65535 (not 70000)", "--headless", "--host", "70000")]
+    [InlineData(2, "--remotes takes 0 to 3, and only with --host", "--headless", "--remotes", "2")]
+    [InlineData(2, "--remotes takes 0 to 3, and only with --host", "--headless", "--host", "0", "--remotes", "4")]
+    [InlineData(2, "--join: '99999' is not a port", "--headless", "--join", "127.0.0.1:99999")]
+    [InlineData(2, "--net-latency takes 0 to 5000 ms", "--headless", "--host", "0", "--net-loss", "101")]
     [InlineData(2, "Known layouts: \"Open Farm\", \"Fence Yard\", \"Windmill\", \"Paint Factory\"", "--headless", "--layout", "Moon Base")]
     public void A_command_line_row_exits_with_its_code_and_leaves_the_data_folder_alone(int code, string said, params string[] args)
     {

@@ -13,7 +13,7 @@ public static class PlayersPopup
 
     public static PopupHandler Build(SceneContext scene, SceneObject canvas, Action start)
     {
-        var popup = PopupPrefab.Build(scene, canvas.Transform, "PlayersPopup", new Vector2(1040f, 860f), PlayersStep.Title);
+        var popup = PopupPrefab.Build(scene, canvas.Transform, "PlayersPopup", new Vector2(1040f, 1080f), PlayersStep.Title);
         var card = popup.Object;
         var rows = new Text[4];
         for (var i = 0; i < rows.Length; i++)
@@ -24,6 +24,7 @@ public static class PlayersPopup
         var hint = Line(scene, card, "Hint", -540f, 120f, 34f, ChunkyButton.Ink.WithAlpha(0.75f));
         hint.Value = PlayersStep.Hint;
         card.AddComponent<PlayersStep>(p => p.Rows = rows);
+        Online.OnlinePanel.Build(scene, card, -670f);
 
         var back = SettingsPopup.FooterButton(scene, card, BackLabel, SettingsPopup.Slate, -1);
         back.IsCancel = true;
@@ -33,6 +34,13 @@ public static class PlayersPopup
         // The fade to the match runs under the popup: put it away at once.
         go.OnClick += () =>
         {
+            // A joined machine's match is the host's to start.
+            if (Online.OnlineGuest.Of(scene.Engine) is { Failure: null })
+            {
+                scene.Engine.Toasts.Show(Online.OnlineTexts.Waiting);
+                return;
+            }
+
             card.SetActive(false);
             start();
         };

@@ -162,6 +162,7 @@ public sealed class PlayersStep : Component
     {
         SeatDevice.KeyboardRight => Catalogue.Get("Players.KeyboardRight"),
         SeatDevice.Gamepad => Catalogue.Format("Players.Gamepad", seat.GamepadIndex + 1),
+        SeatDevice.Remote => Catalogue.Format("Online.Seat", seat.Name),
         _ => Catalogue.Get("Players.Bot"),
     };
 
@@ -170,6 +171,7 @@ public sealed class PlayersStep : Component
     {
         SeatDevice.KeyboardRight => "Keyboard right (arrows)",
         SeatDevice.Gamepad => $"Gamepad {seat.GamepadIndex + 1}",
+        SeatDevice.Remote => $"Online: {seat.Name}",
         _ => "Bot",
     };
 }

@@ -76,6 +76,25 @@ public sealed partial class GameHandler : Component
     /// <summary>The name of the layout every match of this scene plays; empty: one drawn at random.</summary>
     public string FixedLevel = "";
 
+    /// <summary>Names given by an online host for the figures of some colours; they take the place of the names drawn here.</summary>
+    public Dictionary<FaceColor.FaceColors, string> GivenNames = [];
+
+    /// <summary>Pool indices of colour materials drawn elsewhere (by an online host), by team colour; the draw takes them instead.</summary>
+    public Dictionary<FaceColor.FaceColors, int> DrawnColours = [];
+
+    /// <summary>The pool index of the material drawn for <paramref name="colour"/> in this match (-1 before the draw).</summary>
+    public int DrawnIndexOf(FaceColor.FaceColors colour)
+    {
+        var m = colour switch
+        {
+            FaceColor.FaceColors.Yellow => YellowMaterials,
+            FaceColor.FaceColors.Blue => BlueMaterials,
+            FaceColor.FaceColors.Red => RedMaterials,
+            _ => PurpleMaterials,
+        };
+        return m is null ? -1 : TotalMaterials.FindIndex(t => ReferenceEquals(t, m));
+    }
+
     /// <summary>The object carrying the chosen layout's surface hen sensor.</summary>
     public SceneObject? MainSurface;
 
@@ -280,6 +299,12 @@ public sealed partial class GameHandler : Component
 
             var a = Random.Range(0, TempMaterials.Count);
             var m = TempMaterials[a];
+            if (DrawnColours.TryGetValue(ColourOf(player), out var given) && given >= 0 && given < TotalMaterials.Count)
+            {
+                // A joined machine shows the colours the host drew.
+                m = TotalMaterials[given];
+            }
+
             var renderer = player.GetComponentInChildren<MeshRenderer>();
             if (renderer is not null)
             {

@@ -32,8 +32,14 @@ public static class HeadlessMatches
     private const int MaxFramesForResults = 60 * 30;
 
     /// <summary>Plays <paramref name="matches"/> matches on an engine whose build holds the match scene; returns the exit code.</summary>
-    public static int Run(GameEngine engine, int matches, TextWriter output)
+    public static int Run(GameEngine engine, int matches, TextWriter output, Action? afterFrame = null)
     {
+        void RunFrame()
+        {
+            engine.RunFrame(FrameDelta);
+            afterFrame?.Invoke();
+        }
+
         if (!engine.Start(SceneNames.Match))
         {
             return 1;
@@ -45,7 +51,7 @@ public static class HeadlessMatches
             var frames = 0;
             while (GameHandler.Instance is not { GameCompleted: true } && frames < MaxFramesPerMatch && !engine.QuitRequested)
             {
-                engine.RunFrame(FrameDelta);
+                RunFrame();
                 frames++;
             }
 
@@ -63,11 +69,11 @@ public static class HeadlessMatches
 
             // One more frame, so the score board has seen the final counts of the ended match; then on
             // through the end-of-match sequence until the results have paid the coins.
-            engine.RunFrame(FrameDelta);
+            RunFrame();
             frames = 0;
             while (ResultHandler.Instance is not { AddRewards: true } && frames < MaxFramesForResults && !engine.QuitRequested)
             {
-                engine.RunFrame(FrameDelta);
+                RunFrame();
                 frames++;
             }
 
@@ -110,7 +116,7 @@ public static class HeadlessMatches
                     match.Restart();
                 }
 
-                engine.RunFrame(FrameDelta);
+                RunFrame();
                 if (engine.Scenes.LoadCount == loads)
                 {
                     engine.Log.Error("The match scene did not reload; stopping");
@@ -148,7 +154,11 @@ public static class HeadlessMatches
     }
 
     /// <summary>The JSON line of the match that has just ended.</summary>
-    public static string Report(GameEngine engine, int index)
+    public static string Report(GameEngine engine, int index) =>
+        Report(engine, index, engine.Settings.GetFloat(SettingsKeys.TotalCoins), HumanColours(GameHandler.Instance));
+
+    /// <summary>The JSON line of the match that has just ended, with the coin balance and the human colours given (a joined machine reports the host's).</summary>
+    public static string Report(GameEngine engine, int index, float coins, IReadOnlyList<FaceColor.FaceColors> humans, Difficulty? difficulty = null)
     {
         var match = GameHandler.Instance;
         var board = ScoreHandler.Instance;
@@ -193,10 +203,10 @@ public static class HeadlessMatches
         sb.Append("}, \"winners\": [");
         sb.Append(string.Join(", ", winners.Select(w => "\"" + w + "\"")));
         sb.Append("], \"humans\": [");
-        sb.Append(string.Join(", ", HumanColours(match).Select(c => "\"" + c + "\"")));
-        sb.Append("], \"coins\": ").Append(Number(engine.Settings.GetFloat(SettingsKeys.TotalCoins)));
+        sb.Append(string.Join(", ", humans.Select(c => "\"" + c + "\"")));
+        sb.Append("], \"coins\": ").Append(Number(coins));
         // Last, so the tools that read the fields before it keep working.
-        sb.Append(", \"difficulty\": \"").Append(DifficultyLevel.NameOf(DifficultyLevel.Of(engine))).Append('"');
+        sb.Append(", \"difficulty\": \"").Append(DifficultyLevel.NameOf(difficulty ?? DifficultyLevel.Of(engine))).Append('"');
         sb.Append('}');
         return sb.ToString();
     }

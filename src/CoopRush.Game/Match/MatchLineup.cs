@@ -17,10 +17,13 @@ public enum SeatDevice
 
     /// <summary>An input bot: a computer-player brain pressing a device's buttons.</summary>
     Bot,
+
+    /// <summary>A player on another machine, fed by its inputs from the network.</summary>
+    Remote,
 }
 
-/// <summary>One guest: its device and the owned prop it wears.</summary>
-public sealed record GuestSeat(SeatDevice Device, int GamepadIndex = 0, int PropIndex = 0);
+/// <summary>One guest: its device and the owned prop it wears; a remote one brings its device and its name.</summary>
+public sealed record GuestSeat(SeatDevice Device, int GamepadIndex = 0, int PropIndex = 0, PlayerDevice? RemoteDevice = null, string? Name = null);
 
 /// <summary>
 /// Who plays the next matches on this machine: player 1 (Purple) and up to three guests, who take Yellow, Blue and
@@ -55,6 +58,9 @@ public sealed class MatchLineup
 
     /// <summary>Player 1 is played by an input bot (the demo, and soak runs).</summary>
     public bool PlayerOneBot { get; set; }
+
+    /// <summary>The layout the next matches play, by name, when a host has chosen it for this machine; null: the run's own choice.</summary>
+    public string? Layout { get; set; }
 
     /// <summary>The label of a guest's colour, "P2" to "P4"; empty for a colour no guest plays.</summary>
     public static string LabelOf(int guestIndex) => guestIndex is >= 0 and < MaxGuests ? "P" + (guestIndex + 2) : "";
@@ -94,6 +100,18 @@ public sealed class MatchLineup
         }
     }
 
+    /// <summary>Gives a remote player's seat back to a computer player (the seats after it move up).</summary>
+    public void RemoveRemote(PlayerDevice device) => RemoveAt(_guests.FindIndex(g => g.Device == SeatDevice.Remote && g.RemoteDevice == device));
+
+    /// <summary>Gives every remote seat back: hosting has ended.</summary>
+    public void RemoveRemotes()
+    {
+        if (_guests.RemoveAll(g => g.Device == SeatDevice.Remote) > 0)
+        {
+            Version++;
+        }
+    }
+
     public void Clear()
     {
         _guests.Clear();
@@ -125,6 +143,7 @@ public sealed class MatchLineup
     {
         SeatDevice.KeyboardRight => new KeyboardDevice(input, KeyboardLayout.RightHalf),
         SeatDevice.Gamepad => new GamepadDevice(input, seat.GamepadIndex),
+        SeatDevice.Remote when seat.RemoteDevice is { } remote => remote,
         _ => new BotDevice("Bot"),
     };
 }

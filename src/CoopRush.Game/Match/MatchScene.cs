@@ -67,7 +67,7 @@ public static class MatchScene
             }
             else if (lineup?.GuestOf(colour, out var index) is { } seat)
             {
-                var name = MatchLineup.ShownLabelOf(index);
+                var name = seat.Name ?? MatchLineup.ShownLabelOf(index);
                 guestNames[colour] = name;
                 players.Add(PlayerPrefab.Guest(engine, m, colour, at, MatchLineup.DeviceOf(seat, engine.Input), name, seat.PropIndex));
             }

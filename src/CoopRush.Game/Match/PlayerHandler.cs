@@ -67,8 +67,8 @@ public sealed class PlayerHandler : Component
     {
         if (NameText is not null)
         {
-            NameText.Value = FaceColors == FaceColor.FaceColors.Purple ? Playernames
-                : GameHandler.Instance?.GuestNames.GetValueOrDefault(FaceColors) ?? AIName;
+            NameText.Value = GameHandler.Instance?.GivenNames.GetValueOrDefault(FaceColors)
+                ?? (FaceColors == FaceColor.FaceColors.Purple ? Playernames : GameHandler.Instance?.GuestNames.GetValueOrDefault(FaceColors) ?? AIName);
         }
 
         TargetDirection(Target);

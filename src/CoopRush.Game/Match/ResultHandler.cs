@@ -62,6 +62,12 @@ public sealed class ResultHandler : Component
     /// <summary>The bars grow while this is set.</summary>
     public bool ShowResults;
 
+    /// <summary>Whose score this machine's profile earns: the player of this machine (Purple, but another seat when joined online).</summary>
+    public FaceColor.FaceColors PaidColour = FaceColor.FaceColors.Purple;
+
+    /// <summary>False where the coins are paid elsewhere (a joined machine pays from the host's final results): the screen only shows them.</summary>
+    public bool PaysCoins = true;
+
     /// <summary>This match's coins have been paid.</summary>
     public bool AddRewards;
 
@@ -199,12 +205,29 @@ public sealed class ResultHandler : Component
         }
     }
 
+    /// <summary>Adds a match's reward to the balance and saves it.</summary>
+    public static void AddCoins(Engine.Storage.SettingsStore settings, float reward)
+    {
+        // Past the cap a float no longer counts single coins, so the balance stops there.
+        settings.SetFloat(SettingsKeys.TotalCoins, MathF.Min(settings.GetFloat(SettingsKeys.TotalCoins) + reward, SettingsLimits.MaxCoins));
+        settings.Flush();
+    }
+
     private void Pay()
     {
-        var reward = float.IsFinite(PurpleScore) ? PurpleScore : 0f;
-        // Past the cap a float no longer counts single coins, so the balance stops there.
-        Settings.SetFloat(SettingsKeys.TotalCoins, MathF.Min(Settings.GetFloat(SettingsKeys.TotalCoins) + reward, SettingsLimits.MaxCoins));
-        Settings.Flush();
+        var paid = PaidColour switch
+        {
+            FaceColor.FaceColors.Yellow => YellowScore,
+            FaceColor.FaceColors.Blue => BlueScore,
+            FaceColor.FaceColors.Red => RedScore,
+            _ => PurpleScore,
+        };
+        var reward = float.IsFinite(paid) ? paid : 0f;
+        if (PaysCoins)
+        {
+            AddCoins(Settings, reward);
+        }
+
         AddRewards = true;
         PaidCoins = reward;
         Log.Info($"Results: {reward.ToString(CultureInfo.InvariantCulture)} coins paid");
