@@ -35,6 +35,7 @@ public sealed partial class OnlineMirror : Component
     private int _framesSince;
     private readonly MovePrediction _prediction = new();
     private Vector2 _move;
+    private SeatInfo[] _seatsShown = [];
 
     public OnlineGuest? Guest;
 
@@ -134,8 +135,27 @@ public sealed partial class OnlineMirror : Component
                 props[k]?.SetActive(k == prop);
             }
 
-            // A computer player's name waits for the host's results: names drawn here would be other names.
+            // A computer player's name is the host's (drawn there in its first frame): names drawn here would be other names.
             match.GivenNames[colour] = colour == OwnColour ? YouMarker.Word : seats[i].Name;
+        }
+
+        _seatsShown = seats;
+    }
+
+    private void ShowComputerNames(GameHandler match, SeatInfo[] seats)
+    {
+        _seatsShown = seats;
+        if (seats.Length != 4)
+        {
+            return;
+        }
+
+        for (var i = 0; i < seats.Length; i++)
+        {
+            if (seats[i].Kind == SeatKind.Computer && MatchScene.PlayerOrder[i] != OwnColour)
+            {
+                match.GivenNames[MatchScene.PlayerOrder[i]] = seats[i].Name;
+            }
         }
     }
 
@@ -210,6 +230,11 @@ public sealed partial class OnlineMirror : Component
         {
             results.PaidColour = OwnColour;
             results.PaysCoins = false;
+        }
+
+        if (guest.Seats != _seatsShown && !match.GameCompleted)
+        {
+            ShowComputerNames(match, guest.Seats);
         }
 
         var final = guest.FinalScores;
