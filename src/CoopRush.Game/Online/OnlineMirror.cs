@@ -5,6 +5,7 @@ using CoopRush.Engine.Rendering;
 using CoopRush.Engine.UI;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Actors;
+using CoopRush.Game.Assets.Animations;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
@@ -75,7 +76,12 @@ public sealed partial class OnlineMirror : Component
         // The next match is the host's to start: this machine has no Restart of its own.
         foreach (var button in Engine.FindAll<Button>(includeInactive: true))
         {
-            if (button.GetComponentInChildren<Text>(includeInactive: true)?.Value is ResultsPanel.RestartLabel or PauseMenuBuilder.RestartLabel)
+            var label = button.GetComponentInChildren<Text>(includeInactive: true)?.Value;
+            if (label == ResultsPanel.RestartLabel && button.Transform.Parent?.Object.Name == ResultsAnimation.ButtonsPath)
+            {
+                ResultsPanel.HideRestart(button);
+            }
+            else if (label is ResultsPanel.RestartLabel or PauseMenuBuilder.RestartLabel)
             {
                 button.Object.SetActive(false);
             }
