@@ -234,14 +234,14 @@ public static class ResultsPanel
     /// <summary>The space between two buttons of the results row.</summary>
     private const float ButtonGap = 50f;
 
-    /// <summary>Hides the results' Restart and draws the row in to Home and Character side by side, with no hole between them.</summary>
+    /// <summary>Hides the results' Restart and draws the row in to Home and Character side by side, with no hole between them (the screen may still be hidden).</summary>
     public static void HideRestart(Button restart)
     {
         restart.Object.SetActive(false);
         if (restart.Transform.Parent?.Object is { Name: ResultsAnimation.ButtonsPath } row && row.GetComponent<RectTransform>() is { } place)
         {
             var width = ButtonGap;
-            foreach (var rect in row.GetComponentsInChildren<RectTransform>())
+            foreach (var rect in row.GetComponentsInChildren<RectTransform>(includeInactive: true))
             {
                 if (rect.Object != row && rect.Transform.Parent?.Object == row && rect.Object.ActiveSelf)
                 {

@@ -80,7 +80,10 @@ public sealed class ResultHandlerSceneTests
         float Gap() => character.GetComponent<RectTransform>()!.ScreenRect.X - (home.GetComponent<RectTransform>()!.ScreenRect.X + home.GetComponent<RectTransform>()!.ScreenRect.Width);
         var between = Gap();
 
+        // A joined machine hides it long before its results show.
+        screen.SetActive(false);
         ResultsPanel.HideRestart(Named(ResultsPanel.RestartLabel));
+        screen.SetActive(true);
         engine.Step(1, HeadlessMatches.FrameDelta);
 
         Assert.False(Named(ResultsPanel.RestartLabel).Object.ActiveSelf);
