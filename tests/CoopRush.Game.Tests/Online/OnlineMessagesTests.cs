@@ -133,6 +133,8 @@ public class OnlineMessagesTests
                 Assert.All(into.Hens, h => Assert.InRange(h.Index, 0, 19));
                 Assert.All(into.Scores, s => Assert.InRange(s, 0f, OnlineProtocol.MaxScore));
                 Assert.All(into.Figures, f => Assert.True(float.IsFinite(f.Position.X) && MathF.Abs(f.Position.X) <= OnlineProtocol.MaxCoordinate));
+                Assert.All(into.Figures, f => Assert.Equal(0, f.Look & FigureLook.Unused));
+                Assert.True(float.IsFinite(into.SquashAt.X) && MathF.Abs(into.SquashAt.X) <= OnlineProtocol.MaxCoordinate);
             }
 
             _ = OnlineMessages.ReadSeats(data, 5);
