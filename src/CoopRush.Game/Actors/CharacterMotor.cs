@@ -34,6 +34,9 @@ public abstract class CharacterMotor : Component
     /// <summary>A jump is requested for the next physics step.</summary>
     public bool IsJumping;
 
+    /// <summary>How many slides this figure has started: what a joined machine's copy counts to start its own.</summary>
+    public int Slides;
+
     /// <summary>A catch is under way or a hen is held: from the catch start until the throw command.</summary>
     public bool IsCatching;
 
@@ -299,6 +302,7 @@ public abstract class CharacterMotor : Component
         if (intent.Slide && (CharacterControllers?.IsGrounded ?? false))
         {
             Animators?.SetTrigger("IsSlide");
+            Slides++;
         }
 
         if (intent.Jump)

@@ -103,10 +103,23 @@ public sealed class PressHandler : Component
         }
 
         var colour = face.GetComponent<MeshRenderer>()?.SharedMaterial?.Color ?? Color.White;
-        var at = face.Transform.Position;
+        Squash(face.Transform.Position, face.Transform.Rotation, colour);
+        Engine.Destroy(face.Object);
+    }
+
+    /// <summary>How many faces this press has squashed, and where and in which colour the last one was.</summary>
+    public int Squashes;
+
+    public Vector3 LastSquashAt;
+
+    public Color LastSquashColour;
+
+    /// <summary>A squash's burst, splash and decals (a joined machine plays the host's squashes through this too).</summary>
+    public void Squash(Vector3 at, Quaternion rotation, Color colour)
+    {
         if (FaceDeathEffects is not null)
         {
-            Tint(Engine.Instantiate(FaceDeathEffects, at, face.Transform.Rotation), colour);
+            Tint(Engine.Instantiate(FaceDeathEffects, at, rotation), colour);
         }
 
         if (SplashEffects is not null)
@@ -123,8 +136,10 @@ public sealed class PressHandler : Component
         Turn(SplashProjector, Random.Range(-20f, 50f));
         SetDecal(PreviousProjector, PreviousColor);
         Turn(PreviousProjector, Random.Range(0f, 30f));
-        Engine.Destroy(face.Object);
         PreviousColor = colour;
+        Squashes++;
+        LastSquashAt = at;
+        LastSquashColour = colour;
     }
 
     private static void SetDecal(SceneObject? decal, Color colour)

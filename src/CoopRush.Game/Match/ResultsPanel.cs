@@ -232,6 +232,28 @@ public static class ResultsPanel
         return (restart, home, character);
     }
 
+    /// <summary>The space between two buttons of the results row.</summary>
+    private const float ButtonGap = 50f;
+
+    /// <summary>Hides the results' Restart and draws the row in to Home and Character side by side, with no hole between them (the screen may still be hidden).</summary>
+    public static void HideRestart(Button restart)
+    {
+        restart.Object.SetActive(false);
+        if (restart.Transform.Parent?.Object is { Name: ResultsAnimation.ButtonsPath } row && row.GetComponent<RectTransform>() is { } place)
+        {
+            var width = ButtonGap;
+            foreach (var rect in row.GetComponentsInChildren<RectTransform>(includeInactive: true))
+            {
+                if (rect.Object != row && rect.Transform.Parent?.Object == row && rect.Object.ActiveSelf)
+                {
+                    width += rect.SizeDelta.X;
+                }
+            }
+
+            place.SizeDelta = place.SizeDelta with { X = width };
+        }
+    }
+
     /// <summary>A big rounded button of the match's screens, 116 high, placed by its anchor (which is also its pivot).</summary>
     internal static Button Button(GameEngine engine, SceneObject row, string label, Vector2 anchor, Vector2 at, float width, Color colour)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoopRush.Engine.Animation;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Actors;
 using CoopRush.Game.Arena;
@@ -40,7 +41,18 @@ public sealed partial class OnlineHost
             var speed = moved.Length() / (OnlineProtocol.SnapshotEveryFrames * HeadlessMatches.FrameDelta);
             var human = player.GetComponent<Controller>();
             var holding = human is { Target: { } held } ? _hens.FindIndex(h => h.Object == held) + 1 : 0;
-            s.Figures[i] = new FigurePose(Clamp(at), YawOf(player.Transform.Rotation), player.ActiveSelf, Math.Min(speed, 50f), human?.IsCatching ?? false, holding, human?.Device is RemoteDevice remote ? remote.Tick : 0u);
+            var animator = player.GetComponentInChildren<Animator>();
+            var look = animator is null ? (byte)0 : FigureLook.Of(animator.GetBool("OnGround"), animator.GetBool("IsCatch"), animator.GetBool("IsWin"), player.GetComponent<CharacterMotor>()?.Slides ?? 0);
+            var rise = FigureLook.Rise(animator?.GetFloat("Jump") ?? 0f);
+            s.Figures[i] = new FigurePose(Clamp(at), YawOf(player.Transform.Rotation), player.ActiveSelf, Math.Min(speed, 50f), human?.IsCatching ?? false, holding, human?.Device is RemoteDevice remote ? remote.Tick : 0u, look, rise);
+        }
+
+        if (PressHandler.Instance is { } press)
+        {
+            s.PressRunning = press.PressAnimator?.GetBool(PressHandler.StartParameter) ?? false;
+            s.Squashes = (byte)press.Squashes;
+            s.SquashAt = Clamp(press.LastSquashAt);
+            s.SquashColour = (press.LastSquashColour.R8, press.LastSquashColour.G8, press.LastSquashColour.B8);
         }
 
         s.Hens.Clear();

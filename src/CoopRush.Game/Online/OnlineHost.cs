@@ -39,6 +39,7 @@ public sealed partial class OnlineHost : Component
     private GameHandler? _match;
     private int _matchIndex;
     private int _frames;
+    private string _namesSent = "";
     private bool _endSent;
     private bool _resultsSent;
     private uint _tick;
@@ -243,7 +244,21 @@ public sealed partial class OnlineHost : Component
         return index >= 0 ? MatchLineup.GuestColours[index] : FaceColor.FaceColors.Purple;
     }
 
-    private void SendSeats(NetSession session) => session.SendToAll(OnlineMessages.Seats(_out, SeatTable()), NetDelivery.Reliable);
+    private void SendSeats(NetSession session)
+    {
+        var seats = SeatTable();
+        _namesSent = string.Join('\n', seats.Select(s => s.Name));
+        session.SendToAll(OnlineMessages.Seats(_out, seats), NetDelivery.Reliable);
+    }
+
+    // The computer players draw their names in their first frame, after the match's first seats went out: send them again then.
+    private void SendSeatsIfRenamed(NetSession session)
+    {
+        if (string.Join('\n', SeatTable().Select(s => s.Name)) != _namesSent)
+        {
+            SendSeats(session);
+        }
+    }
 
     /// <summary>Who plays each colour at the next match, in the player order.</summary>
     public SeatInfo[] SeatTable()
@@ -316,6 +331,11 @@ public sealed partial class OnlineHost : Component
 
         if (_frames++ % OnlineProtocol.SnapshotEveryFrames == 0)
         {
+            if (!match.GameCompleted)
+            {
+                SendSeatsIfRenamed(session);
+            }
+
             var snapshot = TakeSnapshot(match);
             var bytes = OnlineMessages.Snapshot(_out, snapshot);
             var room = session.MaxSequencedBytesToAll();

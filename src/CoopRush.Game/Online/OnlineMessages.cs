@@ -15,9 +15,30 @@ public readonly record struct InputMessage(uint Tick, Vector2 Move, byte Actions
 
 /// <summary>
 /// One figure's pose in a snapshot, with whether it is reaching for a hen, which hen it holds (index + 1; 0: none) and, for
-/// a remote player, the newest of its inputs the host had applied (so its own machine knows which of its moves are still on the way).
+/// a remote player, the newest of its inputs the host had applied (so its own machine knows which of its moves are still on the way),
+/// and what its animator shows: <see cref="FigureLook"/>'s flags and slide count, and its climb speed in quarter metres a second.
 /// </summary>
-public record struct FigurePose(Vector3 Position, float Yaw, bool Active, float Speed, bool Catching = false, int Holding = 0, uint Applied = 0);
+public record struct FigurePose(Vector3 Position, float Yaw, bool Active, float Speed, bool Catching = false, int Holding = 0, uint Applied = 0, byte Look = 0, sbyte Rise = 0);
+
+/// <summary>A figure's animator as one byte: three flags and, in the top four bits, how many slides it has started (wrapping).</summary>
+public static class FigureLook
+{
+    public const byte OnGround = 1;
+    public const byte Reaching = 2;
+    public const byte Winning = 4;
+
+    /// <summary>The bit no figure sets: a byte with it is malformed.</summary>
+    public const byte Unused = 8;
+
+    public static byte Of(bool onGround, bool reaching, bool winning, int slides) =>
+        (byte)((onGround ? OnGround : 0) | (reaching ? Reaching : 0) | (winning ? Winning : 0) | ((slides & 15) << 4));
+
+    public static int Slides(byte look) => look >> 4;
+
+    public static sbyte Rise(float metresPerSecond) => (sbyte)Math.Clamp(MathF.Round(metresPerSecond * 4f), sbyte.MinValue, sbyte.MaxValue);
+
+    public static float Rise(sbyte quarters) => quarters / 4f;
+}
 
 /// <summary>One hen or face: its index in the scene's list, its pose, whether it shows.</summary>
 public record struct ItemPose(int Index, Vector3 Position, float Yaw, bool Active);
@@ -32,6 +53,12 @@ public sealed class SnapshotMessage
     public readonly FigurePose[] Figures = new FigurePose[4];
     public readonly List<ItemPose> Hens = [];
     public readonly List<ItemPose> Faces = [];
+
+    /// <summary>Whether the press is stroking, how many faces it has squashed (wrapping), and where and in which colour the last one was.</summary>
+    public bool PressRunning;
+    public byte Squashes;
+    public Vector3 SquashAt;
+    public (byte R, byte G, byte B) SquashColour;
 }
 
 /// <summary>Encodes and decodes every message; a decoder returns null for anything malformed, never throws.</summary>
@@ -136,11 +163,13 @@ public static class OnlineMessages
 
         foreach (var f in s.Figures)
         {
-            Vec(w, f.Position).Short(Angle(f.Yaw)).Bool(f.Active).Float(f.Speed).Bool(f.Catching).UShort((ushort)f.Holding).UInt(f.Applied);
+            Vec(w, f.Position).Short(Angle(f.Yaw)).Bool(f.Active).Float(f.Speed).Bool(f.Catching).UShort((ushort)f.Holding).UInt(f.Applied).Byte(f.Look).Byte((byte)f.Rise);
         }
 
         Items(w, s.Hens);
         Items(w, s.Faces);
+        w.Bool(s.PressRunning).Byte(s.Squashes);
+        Vec(w, s.SquashAt).Byte(s.SquashColour.R).Byte(s.SquashColour.G).Byte(s.SquashColour.B);
         return w.Span;
     }
 
@@ -158,10 +187,23 @@ public static class OnlineMessages
 
         for (var i = 0; i < 4; i++)
         {
-            into.Figures[i] = new FigurePose(Vec(ref r), Angle(r.Short()), r.Bool(), r.Float(100f), r.Bool(), r.UShort(), r.UInt());
+            into.Figures[i] = new FigurePose(Vec(ref r), Angle(r.Short()), r.Bool(), r.Float(100f), r.Bool(), r.UShort(), r.UInt(), r.Byte(), (sbyte)r.Byte());
+            if ((into.Figures[i].Look & FigureLook.Unused) != 0)
+            {
+                r.Fail();
+            }
         }
 
-        return ReadItems(ref r, into.Hens, henCount) && ReadItems(ref r, into.Faces, ushort.MaxValue) && r.Done;
+        if (!ReadItems(ref r, into.Hens, henCount) || !ReadItems(ref r, into.Faces, ushort.MaxValue))
+        {
+            return false;
+        }
+
+        into.PressRunning = r.Bool();
+        into.Squashes = r.Byte();
+        into.SquashAt = Vec(ref r);
+        into.SquashColour = (r.Byte(), r.Byte(), r.Byte());
+        return r.Done;
     }
 
     public static ReadOnlySpan<byte> End(WireWriter w, int match, float[] scores)

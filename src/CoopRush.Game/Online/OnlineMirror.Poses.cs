@@ -51,7 +51,11 @@ public sealed partial class OnlineMirror
             }
 
             figure.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
-            figure.GetComponentInChildren<Animator>()?.SetFloat("Forward", Math.Clamp(pose.Speed / 4f, 0f, 1f));
+            if (figure.GetComponentInChildren<Animator>() is { } animator)
+            {
+                ShowLook(i, animator, pose);
+            }
+
             if (controller is not null)
             {
                 // What this seat's brain and the HUD read: reaching, and the hen in hand.
@@ -92,6 +96,8 @@ public sealed partial class OnlineMirror
         }
 
         ApplyFaces(snap, before, t);
+        ShowPress(snap);
+        ShowCatches(snap.Scores);
         WriteScores(snap.Scores);
     }
 

@@ -5,6 +5,7 @@ using CoopRush.Engine.Rendering;
 using CoopRush.Engine.UI;
 using CoopRush.Engine.Scenes;
 using CoopRush.Game.Actors;
+using CoopRush.Game.Assets.Animations;
 using CoopRush.Game.Arena;
 using CoopRush.Game.Core;
 using CoopRush.Game.Match;
@@ -35,6 +36,7 @@ public sealed partial class OnlineMirror : Component
     private int _framesSince;
     private readonly MovePrediction _prediction = new();
     private Vector2 _move;
+    private SeatInfo[] _seatsShown = [];
 
     public OnlineGuest? Guest;
 
@@ -75,7 +77,11 @@ public sealed partial class OnlineMirror : Component
         foreach (var button in Engine.FindAll<Button>(includeInactive: true))
         {
             var label = button.GetComponentInChildren<Text>(includeInactive: true)?.Value;
-            if (label == ResultsPanel.RestartLabel || label == PauseMenuBuilder.RestartLabel)
+            if (label == ResultsPanel.RestartLabel && button.Transform.Parent?.Object.Name == ResultsAnimation.ButtonsPath)
+            {
+                ResultsPanel.HideRestart(button);
+            }
+            else if (label == ResultsPanel.RestartLabel || label == PauseMenuBuilder.RestartLabel)
             {
                 button.Object.SetActive(false);
             }
@@ -135,8 +141,27 @@ public sealed partial class OnlineMirror : Component
                 props[k]?.SetActive(k == prop);
             }
 
-            // A computer player's name waits for the host's results: names drawn here would be other names.
+            // A computer player's name is the host's (drawn there in its first frame): names drawn here would be other names.
             match.GivenNames[colour] = colour == OwnColour ? YouMarker.Word : seats[i].Name;
+        }
+
+        _seatsShown = seats;
+    }
+
+    private void ShowComputerNames(GameHandler match, SeatInfo[] seats)
+    {
+        _seatsShown = seats;
+        if (seats.Length != 4)
+        {
+            return;
+        }
+
+        for (var i = 0; i < seats.Length; i++)
+        {
+            if (seats[i].Kind == SeatKind.Computer && MatchScene.PlayerOrder[i] != OwnColour)
+            {
+                match.GivenNames[MatchScene.PlayerOrder[i]] = seats[i].Name;
+            }
         }
     }
 
@@ -211,6 +236,11 @@ public sealed partial class OnlineMirror : Component
         {
             results.PaidColour = OwnColour;
             results.PaysCoins = false;
+        }
+
+        if (guest.Seats != _seatsShown && !match.GameCompleted)
+        {
+            ShowComputerNames(match, guest.Seats);
         }
 
         var final = guest.FinalScores;

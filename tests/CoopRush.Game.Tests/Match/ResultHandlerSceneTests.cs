@@ -70,6 +70,31 @@ public sealed class ResultHandlerSceneTests
         Assert.False(over.GetComponent<Image>()!.Enabled);
     }
 
+    [Fact]
+    public void Without_Restart_Home_and_Character_stand_side_by_side_in_the_middle()
+    {
+        using var engine = EndedMatch();
+        var screen = ResultHandler.Instance!.Object.Transform.Parent!.Object;
+        Button Named(string label) => screen.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Label?.Value == label);
+        var (home, character) = (Named(ResultsPanel.HomeLabel), Named(ResultsPanel.CharacterLabel));
+        float Gap() => character.GetComponent<RectTransform>()!.ScreenRect.X - (home.GetComponent<RectTransform>()!.ScreenRect.X + home.GetComponent<RectTransform>()!.ScreenRect.Width);
+        var between = Gap();
+
+        // A joined machine hides it long before its results show.
+        screen.SetActive(false);
+        ResultsPanel.HideRestart(Named(ResultsPanel.RestartLabel));
+        screen.SetActive(true);
+        engine.Step(1, HeadlessMatches.FrameDelta);
+
+        Assert.False(Named(ResultsPanel.RestartLabel).Object.ActiveSelf);
+        var rest = home.Transform.Parent!.Object.Transform.Parent!.Object.GetComponent<RectTransform>()!.ScreenRect;
+        var homeAt = home.GetComponent<RectTransform>()!.ScreenRect;
+        var characterAt = character.GetComponent<RectTransform>()!.ScreenRect;
+        // The gap Restart left shrinks to the space the buttons keep between them, and the pair stays centred.
+        Assert.InRange(Gap(), 0f, between / 4f);
+        Assert.Equal(rest.X + (rest.Width / 2f), (homeAt.X + characterAt.X + characterAt.Width) / 2f, 1f);
+    }
+
     [Theory]
     [InlineData("Home", SceneNames.Menu)]
     [InlineData("Character", SceneNames.Character)]

@@ -23,7 +23,11 @@ public class OnlineMessagesTests
 
         var snap = new SnapshotMessage { Tick = 12, TimerLeft = 41.5f, CountOver = true };
         snap.Scores[2] = 300f;
-        snap.Figures[1] = new FigurePose(new Vector3(1f, 2f, 3.5f), MathF.PI / 2f, true, 3f, true, 4, 99);
+        snap.Figures[1] = new FigurePose(new Vector3(1f, 2f, 3.5f), MathF.PI / 2f, true, 3f, true, 4, 99, FigureLook.Of(false, true, true, 17), FigureLook.Rise(-6.5f));
+        snap.PressRunning = true;
+        snap.Squashes = 201;
+        snap.SquashAt = new Vector3(4.5f, 1f, -30f);
+        snap.SquashColour = (10, 200, 255);
         snap.Hens.Add(new ItemPose(7, new Vector3(-2.25f, 0f, 5f), -MathF.PI / 4f, false));
         var back = new SnapshotMessage();
         Assert.True(OnlineMessages.ReadSnapshot(OnlineMessages.Snapshot(W, snap), back, 20, 0));
@@ -32,6 +36,9 @@ public class OnlineMessagesTests
         // Positions go in 1/64 m steps and angles in steps of about 0.0001 rad.
         Assert.Equal(snap.Figures[1] with { Yaw = 0f }, back.Figures[1] with { Yaw = 0f });
         Assert.Equal(MathF.PI / 2f, back.Figures[1].Yaw, 1e-3f);
+        // The animator's flags, its slide count (wrapping at 16) and its climb speed.
+        Assert.Equal((FigureLook.Reaching | FigureLook.Winning, 1, -6.5f), (back.Figures[1].Look & 7, FigureLook.Slides(back.Figures[1].Look), FigureLook.Rise(back.Figures[1].Rise)));
+        Assert.Equal((true, (byte)201, snap.SquashAt, snap.SquashColour), (back.PressRunning, back.Squashes, back.SquashAt, back.SquashColour));
         var hen = Assert.Single(back.Hens);
         Assert.Equal((7, new Vector3(-2.25f, 0f, 5f), false), (hen.Index, hen.Position, hen.Active));
         Assert.Equal(-MathF.PI / 4f, hen.Yaw, 1e-3f);
@@ -51,7 +58,16 @@ public class OnlineMessagesTests
         { "a text cut short", [(byte)MessageKind.Hello, 10, (byte)'a'] },
         { "a text with a control character", [(byte)MessageKind.Hello, 2, (byte)'a', 7, 0] },
         { "a text that is not UTF-8", [(byte)MessageKind.Hello, 2, 0xC3, 0x28, 0] },
+        { "a figure's look with the bit no figure sets", LookedSnapshot(FigureLook.Unused) },
+        { "a snapshot without its press", LookedSnapshot(0)[..^11] },
     };
+
+    private static byte[] LookedSnapshot(byte look)
+    {
+        var snap = new SnapshotMessage();
+        snap.Figures[2] = new FigurePose(Vector3.Zero, 0f, true, 0f, Look: look);
+        return OnlineMessages.Snapshot(W, snap).ToArray();
+    }
 
     [Theory]
     [MemberData(nameof(Refused))]
@@ -65,6 +81,7 @@ public class OnlineMessagesTests
             MessageKind.Welcome => OnlineMessages.ReadWelcome(data) is not null,
             MessageKind.Start => OnlineMessages.ReadStart(data, 4, 8) is not null,
             MessageKind.Input => OnlineMessages.ReadInput(data) is not null,
+            MessageKind.Snapshot => OnlineMessages.ReadSnapshot(data, new SnapshotMessage(), 20, 0),
             _ => true,
         };
         Assert.False(read);
@@ -116,6 +133,8 @@ public class OnlineMessagesTests
                 Assert.All(into.Hens, h => Assert.InRange(h.Index, 0, 19));
                 Assert.All(into.Scores, s => Assert.InRange(s, 0f, OnlineProtocol.MaxScore));
                 Assert.All(into.Figures, f => Assert.True(float.IsFinite(f.Position.X) && MathF.Abs(f.Position.X) <= OnlineProtocol.MaxCoordinate));
+                Assert.All(into.Figures, f => Assert.Equal(0, f.Look & FigureLook.Unused));
+                Assert.True(float.IsFinite(into.SquashAt.X) && MathF.Abs(into.SquashAt.X) <= OnlineProtocol.MaxCoordinate);
             }
 
             _ = OnlineMessages.ReadSeats(data, 5);
