@@ -18,11 +18,11 @@ public static class PlayerTexts
     /// <summary>"Paint Factory"'s own controls, in place of the hen layouts' key rows.</summary>
     public static string FaceControls => Catalogue.Get("Goal.FaceControls");
 
-    /// <summary>The key hints shown in a corner until the mouse is used to play.</summary>
-    public static string KeyHints => Catalogue.Get("Hints.Keys");
+    /// <summary>The key hints shown until the mouse is used to play: {0} the move keys, {1} catch, {2} jump.</summary>
+    public static string KeyHints(string move, string catchKey, string jump) => Catalogue.Format("Hints.Keys", move, catchKey, jump);
 
-    /// <summary>The key hints of "Paint Factory", where nothing is caught by hand.</summary>
-    public static string FaceKeyHints => Catalogue.Get("Hints.FaceKeys");
+    /// <summary>The key hints of "Paint Factory", where nothing is caught by hand: {0} the move keys, {1} jump.</summary>
+    public static string FaceKeyHints(string move, string jump) => Catalogue.Format("Hints.FaceKeys", move, jump);
 
     /// <summary>The settings row of the computer players' difficulty.</summary>
     public static string DifficultyLabel => Catalogue.Get("Difficulty.Label");

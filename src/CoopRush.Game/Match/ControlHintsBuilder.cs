@@ -5,6 +5,7 @@ using CoopRush.Engine.Rendering;
 using CoopRush.Engine.Scenes;
 using CoopRush.Engine.UI;
 using CoopRush.Game.Assets;
+using CoopRush.Game.Core;
 using CoopRush.Game.FrontEnd;
 using CoopRush.Game.Locale;
 
@@ -24,6 +25,25 @@ public static class ControlHintsBuilder
     public static string ArrowsCap => Catalogue.Get("Hints.Arrows");
     public static string MoveMouse => Catalogue.Get("Hints.Drag");
     public static string CatchMouse => Catalogue.Get("Hints.Click");
+
+    /// <summary>
+    /// The line of key hints under the match as player 1's keys stand now: the four move keys run together when each is
+    /// one letter ("WASD"), then the first catch and jump keys; the face layout leaves catch out.
+    /// </summary>
+    public static string HintLine(ControlBindings bindings, bool faces)
+    {
+        var set = ControlSet.Keyboard;
+        var moves = new[] { PlayerAction.MoveUp, PlayerAction.MoveLeft, PlayerAction.MoveDown, PlayerAction.MoveRight }
+            .Select(a => bindings.KeysOf(set, a) is { Count: > 0 } keys ? ControlNames.Of(keys[0]) : "")
+            .Where(n => n.Length > 0)
+            .ToList();
+        var move = moves.All(n => n.Length == 1) ? string.Concat(moves) : string.Join(" ", moves);
+        var jump = FirstKey(bindings, PlayerAction.Jump);
+        return faces ? PlayerTexts.FaceKeyHints(move, jump) : PlayerTexts.KeyHints(move, FirstKey(bindings, PlayerAction.Catch), jump);
+    }
+
+    private static string FirstKey(ControlBindings bindings, PlayerAction action) =>
+        bindings.KeysOf(ControlSet.Keyboard, action) is { Count: > 0 } keys ? ControlNames.Of(keys[0]) : ControlNames.Nothing;
 
     /// <summary>The rows as player 1's keys stand now: the action, its keys, and the mouse's way (empty: none).</summary>
     public static IReadOnlyList<(string Action, string[] Keys, string Mouse)> RowsOf(ControlBindings bindings)

@@ -19,6 +19,7 @@ public sealed class TouchControls : Component
     public Engine.UI.Text? KeyHintsText;
 
     private bool _faces;
+    private int _bindingsShown = -1;
 
     /// <summary>True once the pointer has been used to play in this run.</summary>
     public static bool PointerUsed(Engine.Hosting.GameEngine engine) => s_pointerPlayers.TryGetValue(engine, out _);
@@ -26,11 +27,7 @@ public sealed class TouchControls : Component
     protected override void OnStart()
     {
         _faces = GoalLine.FacesPlayed(this);
-        if (KeyHintsText is not null)
-        {
-            KeyHintsText.Value = _faces ? PlayerTexts.FaceKeyHints : PlayerTexts.KeyHints;
-        }
-
+        ShowHints();
         Apply();
     }
 
@@ -42,7 +39,21 @@ public sealed class TouchControls : Component
             s_pointerPlayers.AddOrUpdate(Engine, true);
         }
 
+        // The keys may be rebound from the pause menu's settings.
+        ShowHints();
         Apply();
+    }
+
+    private void ShowHints()
+    {
+        var bindings = Input.Bindings;
+        if (KeyHintsText is null || bindings.Version == _bindingsShown)
+        {
+            return;
+        }
+
+        _bindingsShown = bindings.Version;
+        KeyHintsText.Value = ControlHintsBuilder.HintLine(bindings, _faces);
     }
 
     private void Apply()

@@ -321,7 +321,7 @@ public sealed class PlayerMarksTests : IDisposable
         Assert.False(_engine.Input.Joystick.Enabled);
         Assert.False(hud.CatchButton!.ActiveInHierarchy);
         Assert.True(hints.ActiveInHierarchy);
-        Assert.Equal(PlayerTexts.KeyHints, hints.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("WASD / arrows: move    E: catch / throw    Space: jump    Esc: pause", hints.GetComponentInChildren<Text>()!.Value);
 
         _engine.Input.TapPointer(new System.Numerics.Vector2(640f, 300f));
         _engine.Step(2);
@@ -334,6 +334,24 @@ public sealed class PlayerMarksTests : IDisposable
         _engine.Step(4 * 60);
         Assert.True(UIHandler.Instance!.JoySticks!.ActiveInHierarchy);
         Assert.False(UIHandler.Instance.MainPanels!.FindChild("KeyHints")!.ActiveInHierarchy);
+    }
+
+    // The hints follow the keys as bound, also when they are rebound during the match.
+    [Fact]
+    public void The_key_hints_name_the_keys_as_they_are_bound()
+    {
+        StartMatch();
+        _engine.Step(4 * 60);
+        var hints = UIHandler.Instance!.MainPanels!.FindChild("KeyHints")!.GetComponentInChildren<Text>()!;
+
+        var bindings = _engine.Input.Bindings;
+        Assert.True(bindings.TryBind(Engine.Input.ControlSet.Keyboard, Engine.Input.PlayerAction.Catch, Engine.Input.Key.K, out _));
+        Assert.True(bindings.TryBind(Engine.Input.ControlSet.Keyboard, Engine.Input.PlayerAction.Jump, Engine.Input.Key.L, out _));
+        Assert.True(bindings.TryBind(Engine.Input.ControlSet.Keyboard, Engine.Input.PlayerAction.MoveUp, Engine.Input.Key.Z, out _));
+        _engine.Step(1);
+
+        Assert.Equal("ZASD / arrows: move    K: catch / throw    L: jump    Esc: pause", hints.Value);
+        Assert.Equal("ZASD / arrows: move    L: jump    Esc: pause", ControlHintsBuilder.HintLine(bindings, faces: true));
     }
 
     private void StartMatch(string layout = "Open Farm")
